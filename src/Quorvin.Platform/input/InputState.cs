@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Quorvin.Platform.Input;
+
+/// <summary>
+/// This frame's input as the game reads it: touches (real touch points, or the mouse as one finger), keys, mouse
+/// axes and buttons, and the virtual axes and buttons. Positions use the window's pixels, origin bottom left.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _keysBefore = new();
+    private readonly HashSet<Key> _keysNow = new();
+    private readonly List<Touch> _touches = new();
+    private readonly Dictionary<int, Vector2> _lastTouch = new();
+    private readonly bool[] _mouseBefore = new bool[3];
+    private readonly bool[] _mouseNow = new bool[3];
+    private Vector2 _lastMouse;
+    private bool _hasLastMouse;
+    private readonly HashSet<int> _seen = new();
+    private Vector2? _tapEnding;
+
+    public RawInput Raw { get; } = new();
+
+    public VirtualInput Virtual { get; } = new();
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool TouchSupported => Raw.HasTouchScreen;
+
+    /// <summary>Mouse in window pixels, origin bottom left.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Mouse movement this frame in pixels (the "Mouse X" and "Mouse Y" axes are this divided by 20).</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    public float MouseWheel { get; private set; }
+
+    public Vector2 ScreenSize => Raw.ScreenSize;
+
+    public bool GetKey(Key k) => _keysNow.Contains(k);
+
+    public bool GetKeyDown(Key k) => _keysNow.Contains(k) && !_keysBefore.Contains(k);
+
+    public bool GetKeyUp(Key k) => !_keysNow.Contains(k) && _keysBefore.Contains(k);
+
+    public bool GetMouseButton(int b) => _mouseNow[b];
+
+    public bool GetMouseButtonDown(int b) => _mouseNow[b] && !_mouseBefore[b];
+
+    public bool GetMouseButtonUp(int b) => !_mouseNow[b] && _mouseBefore[b];
+
+    public float GetAxis(string name) => name switch
+    {
+        "Mouse X" => MouseDelta.X / 20f,
+        "Mouse Y" => MouseDelta.Y / 20f,
+        _ => Virtual.GetAxis(name),
+    };
+
+    /// <summary>Step 1 of the frame: turn the host's device state into this frame's input.</summary>
+    internal void Sample()
+    {
+        _keysBefore.Clear();
+        _keysBefore.UnionWith(_keysNow);
+        _keysNow.Clear();
+        _keysNow.UnionWith(Raw.KeysDown);
+        Array.Copy(_mouseNow, _mouseBefore, 3);
+        Array.Copy(Raw.MouseButtons, _mouseNow, 3);
+        float h = Raw.ScreenSize.Y;
+        var mouse = new Vector2(Raw.MousePosition.X, h - Raw.MousePosition.Y);
+        MouseDelta = _hasLastMouse ? mouse - _lastMouse : Vector2.Zero;
+        _lastMouse = mouse;
+        _hasLastMouse = true;
+        MousePosition = mouse;
+        MouseWheel = Raw.MouseWheel;
+        Raw.MouseWheel = 0;
+        SampleTouches(h);
+    }
+
+    internal void UpdateVirtual() => Virtual.Update(Raw);
+
+    private void SampleTouches(float h)
+    {
+        _touches.Clear();
+        var seen = _seen;
+        seen.Clear();
+        if (_tapEnding is { } end)
+        {
+            _touches.Add(new Touch(0, TouchPhase.Ended, end, Vector2.Zero));
+            _tapEnding = null;
+            _lastTouch.Remove(0);
+            return;
+        }
+        if (Raw.PendingTaps.Count > 0)
+        {
+            var p = Raw.PendingTaps.Dequeue();
+            var pos = new Vector2(p.X, h - p.Y);
+            _touches.Add(new Touch(0, TouchPhase.Began, pos, Vector2.Zero));
+            _tapEnding = pos;
+            return;
+        }
+        if (Raw.TouchPoints.Count > 0)
+        {
+            foreach (var (id, p) in Raw.TouchPoints) AddFinger(id, new Vector2(p.X, h - p.Y), seen);
+        }
+        else if (_mouseNow[0])
+        {
+            AddFinger(0, MousePosition, seen);
+        }
+        foreach (var (id, last) in _lastTouch.ToArray())
+        {
+            if (seen.Contains(id)) continue;
+            _touches.Add(new Touch(id, TouchPhase.Ended, last, Vector2.Zero));
+            _lastTouch.Remove(id);
+        }
+    }
+
+    private void AddFinger(int id, Vector2 pos, HashSet<int> seen)
+    {
+        seen.Add(id);
+        if (_lastTouch.TryGetValue(id, out var last))
+        {
+            var d = pos - last;
+            _touches.Add(new Touch(id, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, pos, d));
+        }
+        else
+        {
+            _touches.Add(new Touch(id, TouchPhase.Began, pos, Vector2.Zero));
+        }
+        _lastTouch[id] = pos;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Quorvin.Platform.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,68 @@
+namespace Quorvin.Platform.Input;
+
+/// <summary>
+/// Named axes and buttons fed by keys, the gamepad and on-screen controls. On-screen controls hold their value
+/// until they change it (a joystick while dragged, a button while pressed); the strongest source of an axis wins.
+/// </summary>
+public sealed class VirtualInput
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string Jump = "Jump";
+    public const string Run = "Run";
+
+    private readonly Dictionary<string, float> _axes = new();
+    private readonly Dictionary<string, float> _onScreenAxes = new();
+    private readonly Dictionary<string, (bool Now, bool Before)> _buttons = new();
+    private readonly Dictionary<string, bool> _onScreenButtons = new();
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Now;
+
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.Now && !b.Before;
+
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && !b.Now && b.Before;
+
+    public void SetAxis(string name, float value) => _onScreenAxes[name] = Math.Clamp(value, -1f, 1f);
+
+    public void SetButton(string name, bool pressed) => _onScreenButtons[name] = pressed;
+
+    internal void Update(RawInput raw)
+    {
+        float h = KeyAxis(raw, Key.A, Key.Left, Key.D, Key.Right);
+        float v = KeyAxis(raw, Key.S, Key.Down, Key.W, Key.Up);
+        if (raw.GamepadConnected)
+        {
+            h = Stronger(h, raw.GamepadLeftStick.X);
+            v = Stronger(v, raw.GamepadLeftStick.Y);
+        }
+        _axes[Horizontal] = Stronger(h, _onScreenAxes.GetValueOrDefault(Horizontal));
+        _axes[Vertical] = Stronger(v, _onScreenAxes.GetValueOrDefault(Vertical));
+        foreach (var (name, value) in _onScreenAxes)
+            if (name != Horizontal && name != Vertical) _axes[name] = value;
+
+        UpdateButton(Jump, raw.KeysDown.Contains(Key.Space) || (raw.GamepadConnected && raw.GamepadButtons[0])
+            || _onScreenButtons.GetValueOrDefault(Jump));
+        UpdateButton(Run, raw.KeysDown.Contains(Key.LeftShift) || raw.KeysDown.Contains(Key.RightShift)
+            || (raw.GamepadConnected && raw.GamepadButtons[5]) || _onScreenButtons.GetValueOrDefault(Run));
+        foreach (var (name, pressed) in _onScreenButtons)
+            if (name != Jump && name != Run) UpdateButton(name, pressed);
+    }
+
+    private void UpdateButton(string name, bool now)
+    {
+        bool before = _buttons.TryGetValue(name, out var b) && b.Now;
+        _buttons[name] = (now, before);
+    }
+
+    private static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    private static float KeyAxis(RawInput raw, Key neg1, Key neg2, Key pos1, Key pos2)
+    {
+        float v = 0;
+        if (raw.KeysDown.Contains(neg1) || raw.KeysDown.Contains(neg2)) v -= 1;
+        if (raw.KeysDown.Contains(pos1) || raw.KeysDown.Contains(pos2)) v += 1;
+        return v;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Quorvin.Platform.Rendering;
+
+/// <summary>
+/// A picture in CPU memory (RGBA8, rows top-down), uploaded by the renderer on first use and again after
+/// <see cref="MarkChanged"/>. Loaded from PNG by the resources, or made by code.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, byte[]? rgba = null)
+    {
+        Width = width;
+        Height = height;
+        Pixels = rgba ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
+    }
+
+    public string Name { get; set; } = "texture";
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Pixels { get; }
+
+    public int Version { get; private set; }
+
+    /// <summary>Sample with bilinear filtering and mipmaps (off for pixel art and UI atlases).</summary>
+    public bool Smooth { get; set; } = true;
+
+    public object? GpuHandle { get; set; }
+
+    public void MarkChanged() => Version++;
+}
