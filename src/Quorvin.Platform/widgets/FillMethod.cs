@@ -1,0 +1,3 @@
+namespace Quorvin.Platform.Widgets;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Quorvin.Platform.Widgets;
+
+/// <summary>Text in the content's TTF font, aligned inside its rectangle.</summary>
+public sealed class Label : Widget
+{
+    public const string DefaultFont = "fonts/DejaVuSans.ttf";
+    public const string BoldFont = "fonts/DejaVuSans-Bold.ttf";
+
+    public string Text = "";
+
+    /// <summary>Glyph height in reference pixels.</summary>
+    public float FontSize = 36;
+
+    public Vector4 Color = Vector4.One;
+
+    public TextAlign Align = TextAlign.Center;
+
+    /// <summary>Font file under the content folder.</summary>
+    public string Font = DefaultFont;
+
+    /// <summary>A soft dark copy under the text, for legibility over the world.</summary>
+    public bool Shadow = true;
+
+    public Label() => BlocksPointer = false;
+}

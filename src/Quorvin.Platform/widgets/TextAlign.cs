@@ -1,0 +1,3 @@
+namespace Quorvin.Platform.Widgets;
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
