@@ -1,0 +1,87 @@
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Storage;
+using Quorvin.Platform.Widgets;
+
+namespace Quorvin.Game.Core;
+
+/// <summary>
+/// Owns the one saved record for the whole run. Created by the first scene that holds one and kept across scene
+/// loads; later copies remove themselves. Every change is written at once and read back, so nobody keeps a
+/// reference to the record: read <c>DataManager.Instance.Data.m_PlayerData</c> at the moment of use.
+/// </summary>
+public sealed class DataManager : Behaviour
+{
+    internal static DataManager? _Instance;
+
+    public GameData Data = new();
+
+    public static DataManager? Instance
+    {
+        get
+        {
+            if (_Instance == null || _Instance.Object.IsDestroyed) _Instance = GameServices.FindInScene<DataManager>();
+            return _Instance;
+        }
+    }
+
+    protected override void OnCreate() => Initialized();
+
+    public void Initialized()
+    {
+        if (_Instance != null && _Instance != this && !_Instance.Object.IsDestroyed)
+        {
+            Object.Destroy();
+            return;
+        }
+        _Instance = this;
+        Object.SurvivesSceneLoad = true;
+        if (SaveLoadData.FileCheck())
+        {
+            var loaded = SaveLoadData.LoadData();
+            if (loaded != null)
+            {
+                Data = loaded;
+                GameServices.Log.Info("Load From file");
+                return;
+            }
+            // A save we cannot read is kept aside for the player (or support) and never overwritten.
+            var aside = AtomicFile.MoveAside(SaveLoadData.FilePath, "damaged", GameServices.Log);
+            GameServices.Log.Warning($"starting from a fresh record; the unreadable save was kept as {aside}");
+        }
+        Data = new GameData();
+        SaveLoadData.SaveData(Data);
+        GameServices.Log.Info("Default");
+    }
+
+    /// <summary>Adds coins (may be negative), shows "$" and the balance on the label, then saves and reloads.</summary>
+    public void SetCoins(int coins, Label? label = null)
+    {
+        Data.m_PlayerData.PlayerCoins += coins;
+        if (label != null) label.Text = "$" + Data.m_PlayerData.PlayerCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Save();
+        Load();
+    }
+
+    public int GetCoins() => Data.m_PlayerData.PlayerCoins;
+
+    public void Save() => SaveLoadData.SaveData(Data);
+
+    /// <summary>Replaces the record by the copy read back; if that read fails the record in memory is kept.</summary>
+    public void Load()
+    {
+        var loaded = SaveLoadData.LoadData();
+        if (loaded != null) Data = loaded;
+        else GameServices.Log.Warning("the save could not be read back; keeping the record in memory");
+    }
+
+    public void SaveAndLoad()
+    {
+        Save();
+        Load();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_Instance == this) _Instance = null;
+    }
+}

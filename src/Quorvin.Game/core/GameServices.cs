@@ -1,0 +1,30 @@
+using Quorvin.Platform;
+using Quorvin.Platform.Diagnostics;
+
+namespace Quorvin.Game.Core;
+
+/// <summary>
+/// The run's engine as the game's class-wide code sees it (scene searches of the managers' Instance properties,
+/// the save file). The host sets it once; tests set and reset it around each case.
+/// </summary>
+public static class GameServices
+{
+    public static Engine? Engine { get; set; }
+
+    public static Log Log => Engine?.Log ?? FallbackLog;
+
+    private static readonly Log FallbackLog = new();
+
+    /// <summary>First active component of type T in the live scene, or null.</summary>
+    public static T? FindInScene<T>() where T : class => Engine?.Scenes.Active?.FindFirst<T>();
+
+    /// <summary>Forgets every class-wide instance the game keeps (between tests, and when a run ends).</summary>
+    public static void ResetForNewRun()
+    {
+        GameManager._Instance = null;
+        DataManager._Instance = null;
+        Ui.UIManager._Instance = null;
+        Services.GoogleAnalytics.instance = null;
+        Engine = null;
+    }
+}
