@@ -176,8 +176,9 @@ public sealed class PlayerStats : Behaviour
         BodyMuscleWeight = weight;
         PlayerBody?.SetBlendShapeWeight(MuscleShapeIndex, weight);
 
-        // Started last so its first step (shown at once) is what the HUD shows, not the final value.
-        if (countFrom is int from && IsActiveAndEnabled) _countUp = StartRoutine(ExperienceSet(from, value));
+        // Started last so its first step (shown at once) is what the HUD shows, not the final value. Past the
+        // maximum the HUD shows the maximum, so there is nothing to count up to.
+        if (countFrom is int from && e < max_XP && IsActiveAndEnabled) _countUp = StartRoutine(ExperienceSet(from, value));
     }
 
     private static int NextThreshold(int e) => e - e % 1000 + 1000;

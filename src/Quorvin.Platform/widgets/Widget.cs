@@ -7,6 +7,7 @@ namespace Quorvin.Platform.Widgets;
 /// A rectangle of the interface, laid out inside its parent widget (or the canvas) in reference pixels with the
 /// origin top left: anchors are fractions of the parent, <see cref="Position"/> moves the pivot from the anchor
 /// point, <see cref="Size"/> is added to the anchors' span (the whole size when both anchors coincide).
+/// The first widget of an object carries the object's layout; further widgets on it (a button on its image) share it.
 /// </summary>
 public abstract class Widget : Component
 {

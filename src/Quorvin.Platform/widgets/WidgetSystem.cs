@@ -107,17 +107,19 @@ public sealed class WidgetSystem : IFrameSystem
             interactable &= group.Interactable;
         }
         var rect = parentRef;
-        var w = o.GetComponent<Widget>();
-        if (w != null)
+        var first = o.GetComponent<Widget>();
+        if (first != null)
         {
-            rect = w.Layout(parentRef);
-            w.ScreenRect = new Rect(rect.Position * scale, rect.Size * scale);
-            w.EffectiveAlpha = alpha;
-            if (interactable && alpha > 0.001f && w.Enabled) _hitOrder.Add(w);
-        }
-        else if (group is { BlocksInput: true } && alpha > 0.001f)
-        {
-            // A group without a rectangle of its own covers its parent's.
+            // The first widget of an object carries the object's layout; the others (a button on an image) share it.
+            rect = first.Layout(parentRef);
+            var screenRect = new Rect(rect.Position * scale, rect.Size * scale);
+            foreach (var c in o.Components)
+            {
+                if (c is not Widget w) continue;
+                w.ScreenRect = screenRect;
+                w.EffectiveAlpha = alpha;
+                if (interactable && alpha > 0.001f && w.Enabled) _hitOrder.Add(w);
+            }
         }
         foreach (var child in o.Transform.Children) LayoutTree(child.Object, rect, scale, alpha, interactable);
     }

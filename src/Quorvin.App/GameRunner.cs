@@ -1,0 +1,108 @@
+using Quorvin.Content;
+using Quorvin.Game.Core;
+using Quorvin.Platform;
+using Quorvin.Platform.Diagnostics;
+using Quorvin.Platform.Hosting;
+
+namespace Quorvin.App;
+
+/// <summary>One run of the game from a command line: parse, set up the engine and content, run a host, report.</summary>
+public static class GameRunner
+{
+    public static int Run(string[] args, TextWriter stderr, Log? log = null)
+    {
+        CommandLine cl;
+        try
+        {
+            cl = CommandLine.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            stderr.WriteLine("Quorvin: " + e.Message);
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (cl.Script != null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(cl.Script), Path.GetFileName(cl.Script));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                stderr.WriteLine($"Quorvin: cannot use the script {cl.Script}: {e.Message}");
+                stderr.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+        }
+
+        log ??= new Log();
+        var engine = new Engine(new EngineOptions { Headless = cl.Headless, DataDirectory = cl.DataDir, Seed = cl.Seed, Log = log });
+        try
+        {
+            engine.DataFolder.Ensure();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Quorvin: cannot use the data folder {engine.DataFolder.Path}: {e.Message}");
+            return 1;
+        }
+        log.AttachFile(engine.DataFolder.Combine("quorvin.log"));
+        try
+        {
+            return RunEngine(engine, cl, script, stderr);
+        }
+        finally
+        {
+            GameServices.ResetForNewRun();
+            log.DetachFile();
+        }
+    }
+
+    private static int RunEngine(Engine engine, CommandLine cl, InputScript? script, TextWriter stderr)
+    {
+        GameServices.Engine = engine;
+        var content = GameContent.Setup(engine);
+        if (!engine.Scenes.Has(cl.Scene))
+        {
+            stderr.WriteLine($"Quorvin: unknown scene \"{cl.Scene}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (script != null)
+        {
+            script.Press = content.PressWidget;
+            script.Place = content.PlacePlayer;
+        }
+        engine.Scenes.LoadNow(cl.Scene);
+
+        int code;
+        if (cl.Headless)
+        {
+            if (cl.Screenshots.Count > 0) engine.Log.Warning("--screenshot needs the window; ignored with --headless");
+            var host = new HeadlessHost(engine) { BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime) };
+            code = host.Run(cl.Frames ?? 600, cl.FixedDt ?? 1f / 60f);
+        }
+        else
+        {
+            var host = new WindowHost(engine, new WindowHostOptions
+            {
+                MaxFrames = cl.Frames,
+                FixedDelta = cl.FixedDt,
+                Screenshots = cl.Screenshots,
+                BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime),
+                Setup = content.AttachWindow,
+            });
+            code = host.Run();
+        }
+        if (cl.Report != null) RunReport.Write(engine, cl.Report);
+        return code;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Quorvin.App;
+
+public static class Program
+{
+    public static int Main(string[] args) => GameRunner.Run(args, Console.Error);
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvin.Platform.Input;
+
+namespace Quorvin.Platform.Hosting;
+
+/// <summary>
+/// Timed input read from a text file, one event a line: "&lt;seconds&gt; &lt;verb&gt; &lt;args…&gt;". Verbs: key-down KEY,
+/// key-up KEY, tap X Y, drag X1 Y1 X2 Y2 SECONDS, press WIDGET-NAME, place OBJECT-NAME. Positions are window
+/// pixels from the top left; seconds count unscaled time from the start of the run. Blank lines and lines
+/// starting with # are skipped.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptEvent> _events;
+    private int _next;
+    private ScriptEvent? _drag;
+
+    private InputScript(List<ScriptEvent> events) => _events = events;
+
+    public IReadOnlyList<ScriptEvent> Events => _events;
+
+    /// <summary>Runs "press" events (clicks a visible button by name); false when nothing was pressed.</summary>
+    public Func<string, bool>? Press { get; set; }
+
+    /// <summary>Runs "place" events (puts the player at a named object); false when there is no such object.</summary>
+    public Func<string, bool>? Place { get; set; }
+
+    public static InputScript Parse(string text, string sourceName = "script")
+    {
+        var events = new List<ScriptEvent>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string where = $"{sourceName}:{i + 1}";
+            if (parts.Length < 2 || !TryFloat(parts[0], out float t) || t < 0)
+                throw new FormatException($"{where}: expected \"<seconds> <verb> <args…>\", got \"{line}\"");
+            events.Add(ParseEvent(where, t, parts[1], parts[2..]));
+        }
+        events.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return new InputScript(events);
+    }
+
+    /// <summary>Applies every event that is due at <paramref name="now"/> seconds to the engine's raw input.</summary>
+    public void Apply(Engine engine, double now)
+    {
+        var raw = engine.Input.Raw;
+        if (_drag is { } d)
+        {
+            float p = d.Duration <= 0 ? 1 : (float)Math.Clamp((now - d.Time) / d.Duration, 0, 1);
+            raw.MousePosition = Vector2.Lerp(d.From, d.To, p);
+            if (p >= 1)
+            {
+                raw.MouseButtons[0] = false;
+                _drag = null;
+            }
+        }
+        while (_next < _events.Count && _events[_next].Time <= now + 1e-9)
+        {
+            var e = _events[_next++];
+            switch (e.Verb)
+            {
+                case "key-down": raw.KeysDown.Add(e.Key); break;
+                case "key-up": raw.KeysDown.Remove(e.Key); break;
+                case "tap":
+                    raw.MousePosition = e.From;
+                    raw.PendingTaps.Enqueue(e.From);
+                    break;
+                case "drag":
+                    raw.MousePosition = e.From;
+                    raw.MouseButtons[0] = true;
+                    _drag = e;
+                    break;
+                case "press":
+                    if (Press?.Invoke(e.Name) != true) engine.Log.Warning($"script: no visible button named \"{e.Name}\" at {e.Time:0.###} s");
+                    break;
+                case "place":
+                    if (Place?.Invoke(e.Name) != true) engine.Log.Warning($"script: cannot place the player at \"{e.Name}\"");
+                    break;
+            }
+        }
+    }
+
+    private static ScriptEvent ParseEvent(string where, float t, string verb, string[] args)
+    {
+        void Need(int n)
+        {
+            if (args.Length != n) throw new FormatException($"{where}: \"{verb}\" takes {n} argument(s), got {args.Length}");
+        }
+        Vector2 Point(int i) => TryFloat(args[i], out float x) && TryFloat(args[i + 1], out float y)
+            ? new Vector2(x, y) : throw new FormatException($"{where}: \"{args[i]} {args[i + 1]}\" is not a position");
+        switch (verb)
+        {
+            case "key-down":
+            case "key-up":
+                Need(1);
+                return new ScriptEvent(t, verb) { Key = ParseKey(where, args[0]) };
+            case "tap":
+                Need(2);
+                return new ScriptEvent(t, verb) { From = Point(0) };
+            case "drag":
+                Need(5);
+                if (!TryFloat(args[4], out float secs) || secs < 0) throw new FormatException($"{where}: \"{args[4]}\" is not a duration");
+                return new ScriptEvent(t, verb) { From = Point(0), To = Point(2), Duration = secs };
+            case "press":
+            case "place":
+                Need(1);
+                return new ScriptEvent(t, verb) { Name = args[0] };
+            default:
+                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, tap, drag, press, place)");
+        }
+    }
+
+    /// <summary>Key names: the enum's names (W, Space, LeftShift, Up, F11 …), case-insensitive, plus "Shift".</summary>
+    public static Key ParseKey(string where, string name)
+    {
+        if (name.Equals("Shift", StringComparison.OrdinalIgnoreCase)) return Key.LeftShift;
+        if (name.Length == 1 && char.IsDigit(name[0])) return Key.D0 + (name[0] - '0');
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k != Key.None && !int.TryParse(name, out _)) return k;
+        throw new FormatException($"{where}: unknown key \"{name}\"");
+    }
+
+    private static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+}
