@@ -84,10 +84,13 @@ public sealed class Lifecycle
     }
 
     /// <summary>An object became active in a live scene: create, then enable, every component below it.</summary>
-    internal void BringUpSubtree(SceneObject root)
+    internal void BringUpSubtree(SceneObject root) => BringUp(new[] { root });
+
+    /// <summary>Brings several subtrees up as one batch: all creations before any enable (a scene going live).</summary>
+    internal void BringUp(IEnumerable<SceneObject> roots)
     {
         var list = new List<SceneObject>();
-        CollectActive(root, list);
+        foreach (var root in roots) CollectActive(root, list);
         foreach (var o in list)
             foreach (var c in o.Components.ToArray()) Create(c);
         foreach (var o in list)

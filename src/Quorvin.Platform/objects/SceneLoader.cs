@@ -73,8 +73,7 @@ public sealed class SceneLoader
         }
         scene.IsLive = true;
         _engine.OnSceneActivated(scene);
-        foreach (var root in scene.Roots.ToArray())
-            if (!survivors.Contains(root) && root.ActiveSelf) _engine.Lifecycle.BringUpSubtree(root);
+        _engine.Lifecycle.BringUp(scene.Roots.Where(r => !survivors.Contains(r)).ToArray());
         _engine.Lifecycle.RunPendingStartUps();
         _engine.Log.Info($"scene \"{scene.Name}\" loaded");
     }

@@ -108,7 +108,7 @@ public sealed class LifecycleTests
         public SceneObject? Outside;
         public Holder? Self;
         public SceneObject[] List = Array.Empty<SceneObject>();
-        public Events.EventList OnFire = new();
+        public Quorvin.Platform.Events.EventList OnFire = new();
         public int Fired;
     }
 
