@@ -69,8 +69,18 @@ public sealed class FrameLoop
                     if (b.LiveEnabled) Guard(b, "physics", static x => x.OnPhysicsStep());
                 RunSystems(FramePhase.Physics);
                 var physics = _engine.Scenes.Active?.Physics;
-                physics?.Step(FrameTime.FixedStep);
-                physics?.NotifyTriggers();
+                if (physics != null)
+                {
+                    try
+                    {
+                        physics.Step(FrameTime.FixedStep);
+                        physics.NotifyTriggers();
+                    }
+                    catch (Exception e)
+                    {
+                        _engine.Log.Error($"the physics step failed: {e}");
+                    }
+                }
             }
             finally
             {

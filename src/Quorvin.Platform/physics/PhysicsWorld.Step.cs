@@ -1,0 +1,105 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Quorvin.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    public void Step(float dt)
+    {
+        if (IsDisposed) return;
+        FollowMovedStatics();   // gates and platforms content moved since the last step
+        BuildPending();         // colliders and bodies enabled, disabled or changed since then
+        PushBodies(dt);         // teleports and queued forces
+        _world.Step(dt, false); // one thread: faster at this size, and the same result every run
+        PullBodies();           // the simulated pose becomes the objects' pose
+        FindTriggerOverlaps();  // enters and exits for NotifyTriggers
+    }
+
+    /// <summary>A static collider whose transform changed is moved; a changed scale rebuilds it.</summary>
+    private void FollowMovedStatics()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Body == null || c.AttachedRigidbody != null) continue;
+            var tr = c.Transform;
+            var pose = tr.LocalToWorld;
+            if (pose == c.SyncedPose) continue;
+            c.SyncedPose = pose;
+            if (tr.LossyScale != c.BuiltScale)
+            {
+                QueueRebuild(c);
+                continue;
+            }
+            c.Body.Position = tr.Position;
+            c.Body.Orientation = tr.Rotation;
+        }
+    }
+
+    private void PushBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var tr = rb.Transform;
+            Vector3 position = tr.Position;
+            if (position != rb.SyncedPosition)
+            {
+                // A kinematic body travels to where content put it, so what it meets is pushed, not overlapped.
+                if (rb.IsKinematic)
+                {
+                    body.Velocity = (position - (Vector3)body.Position) / dt;
+                    rb.KinematicDriven = true;
+                }
+                else
+                {
+                    body.Position = position;
+                }
+                rb.SyncedPosition = position;
+            }
+            else if (rb.KinematicDriven)
+            {
+                body.Velocity = JVector.Zero;
+                rb.KinematicDriven = false;
+            }
+            if (!rb.FreezeRotation)
+            {
+                Quaternion rotation = tr.Rotation;
+                if (rotation != rb.SyncedRotation)
+                {
+                    body.Orientation = rotation;
+                    rb.SyncedRotation = rotation;
+                }
+            }
+            rb.ApplyPendingVelocityChange();
+        }
+    }
+
+    /// <summary>Writes moved bodies to their transforms and remembers the read-back pose to spot teleports.</summary>
+    private void PullBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var tr = rb.Transform;
+            Vector3 position = body.Position;
+            if (position != rb.LastBodyPosition)
+            {
+                rb.LastBodyPosition = position;
+                tr.Position = position;
+                rb.SyncedPosition = tr.Position;
+            }
+            if (rb.FreezeRotation) continue;
+            Quaternion rotation = body.Orientation;
+            if (rotation != rb.LastBodyRotation)
+            {
+                rb.LastBodyRotation = rotation;
+                tr.Rotation = rotation;
+                rb.SyncedRotation = tr.Rotation;
+            }
+        }
+    }
+}
