@@ -24,6 +24,7 @@ public static class GameServices
         GameManager._Instance = null;
         DataManager._Instance = null;
         Ui.UIManager._Instance = null;
+        Movement.CameraManager._Instance = null;
         Services.GoogleAnalytics.instance = null;
         Engine = null;
     }

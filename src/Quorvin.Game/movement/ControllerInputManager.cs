@@ -6,48 +6,68 @@ using Quorvin.Platform.Objects;
 namespace Quorvin.Game.Movement;
 
 /// <summary>
-/// The player's movement input, ticked by the game manager while enabled. This first version moves the player's
-/// object directly along the ground relative to the main camera; the full locomotion replaces the move step.
+/// Turns the player's movement input into the character's desired motion, relative to the camera's view, and hands
+/// it to <see cref="GroundMechanics"/> once per frame (ticked by the game manager). Switched off as a whole through
+/// <see cref="CanControl"/>: the character then stands but keeps its ground check and animation.
 /// </summary>
 public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
 {
-    public bool CanControl = true;
-    public float WalkSpeed = 2.2f;
-    public float RunSpeed = 5.5f;
-    public bool Running;
+    public const string NoCameraWarning =
+        "Warning: no main camera found. Third person character needs a Camera tagged \"MainCamera\", for camera-relative controls.";
 
-    public Vector3 LastMove { get; private set; }
+    public bool CanControl = true;
+    public GroundMechanics? m_Character;
+    public Transform? m_Cam;
+    public Vector3 m_CamForward;
+    public Vector3 m_Move;
+    public bool m_Jump;
+    public bool m_Run = true;
 
     protected override void OnEnabled() => AddUpdate();
 
     protected override void OnDisabled() => RemoveUpdate();
 
+    protected override void OnStartUp() => Init();
+
     public void AddUpdate() => GameManager.Instance?.m_TickUpdate.Add(TickUpdate);
 
     public void RemoveUpdate() => GameManager.Instance?.m_TickUpdate.Remove(TickUpdate);
 
-    public void TickUpdate()
+    public void Init()
     {
-        var input = Engine!.Input;
-        if (input.Virtual.GetButtonDown(VirtualInput.Run)) Running = !Running;
+        m_Cam ??= CameraManager.Instance?.CameraBrain?.Transform;
+        if (m_Cam == null) GameServices.Log.Warning(NoCameraWarning + $" ({Name})");
+        m_Character = Object.GetComponent<GroundMechanics>();
+    }
+
+    public void TickUpdate() => InputHandler();
+
+    public void InputHandler()
+    {
+        if (m_Character == null) return;
         if (!CanControl)
         {
-            LastMove = Vector3.Zero;
+            m_Character.Move(Vector3.Zero, false);
             return;
         }
-        float h = input.Virtual.GetAxis(VirtualInput.Horizontal);
-        float v = input.Virtual.GetAxis(VirtualInput.Vertical);
-        var cam = Engine.Scenes.Active?.FindFirst<Platform.Rendering.Camera>();
-        Vector3 forward = cam != null ? cam.Transform.Forward : Vector3.UnitZ;
-        forward.Y = 0;
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var right = Vector3.Cross(Vector3.UnitY, forward);
-        var move = forward * v + right * h;
-        if (move.LengthSquared() > 1) move = Vector3.Normalize(move);
-        LastMove = move;
-        if (move.LengthSquared() < 1e-6f) return;
-        float speed = Running ? RunSpeed : WalkSpeed;
-        Transform.Position += move * speed * Time.DeltaTime;
-        Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(move), Vector3.UnitY);
+        var input = Engine!.Input.Virtual;
+        float h = input.GetAxis(VirtualInput.Horizontal);
+        float v = input.GetAxis(VirtualInput.Vertical);
+        if (!m_Jump) m_Jump = input.GetButtonDown(VirtualInput.Jump);
+        if (m_Cam != null)
+        {
+            var f = m_Cam.Forward;
+            f.Y = 0;
+            m_CamForward = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.UnitZ;
+            m_Move = v * m_CamForward + h * m_Cam.Right;
+        }
+        else
+        {
+            m_Move = v * Vector3.UnitZ + h * Vector3.UnitX;
+        }
+        if (input.GetButtonDown(VirtualInput.Run)) m_Run = !m_Run;
+        m_Move *= m_Run ? 1f : 0.5f;
+        m_Character.Move(m_Move, m_Jump);
+        m_Jump = false;
     }
 }

@@ -1,0 +1,160 @@
+using Quorvin.Game.Core;
+using Quorvin.Platform.Animation;
+using Quorvin.Platform.Cameras;
+using Quorvin.Platform.Input;
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Rendering;
+using Quorvin.Platform.Widgets;
+
+namespace Quorvin.Game.Movement;
+
+/// <summary>
+/// The scene's camera rig: owns the free-look camera and the brain, turns mouse or touch drags into orbit input
+/// every frame (ticked by the game manager), changes the brain's default blend and timing, and plays the hit shake.
+/// </summary>
+public sealed class CameraManager : Behaviour, IUpdateOptimizer
+{
+    internal static CameraManager? _Instance;
+
+    /// <summary>Render layer of small far props, culled beyond <see cref="PropCullDistance"/>.</summary>
+    public const int PropLayer = 11;
+    public const float PropCullDistance = 35f;
+
+    public bool InitFromGameManager = true;
+    public CameraBrain? CameraBrain;
+    public FreeLookCamera? MainCamera;
+    public Camera? camera;
+    public GameManager? gameManager;
+    public List<AnimationController> CameraAnimators = new();
+    public ControllerInputManager? Controller;
+
+    public static CameraManager? Instance
+    {
+        get
+        {
+            if (_Instance == null || _Instance.Object.IsDestroyed) _Instance = GameServices.FindInScene<CameraManager>();
+            return _Instance;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (_Instance == null || _Instance.Object.IsDestroyed) _Instance = this;
+        if (InitFromGameManager) GameManager.Instance?.m_InitAllBehavior.Add(Init);
+    }
+
+    protected override void OnStartUp()
+    {
+        if (!InitFromGameManager) Init();
+    }
+
+    protected override void OnEnabled() => AddUpdate();
+
+    protected override void OnDisabled() => RemoveUpdate();
+
+    protected override void OnDestroyed()
+    {
+        if (_Instance == this) _Instance = null;
+    }
+
+    public void Init()
+    {
+        gameManager = GameManager.Instance;
+        var own = MainCamera?.Object.GetComponent<AnimationController>();
+        if (own != null) AddCameraAnimator(own);
+        camera = CameraBrain?.Object.GetComponent<Camera>();
+        if (MainCamera != null)
+        {
+            MainCamera.XAxis.InputAxisName = "";
+            MainCamera.YAxis.InputAxisName = "";
+        }
+        Controller = gameManager?.Player?.Object.GetComponent<ControllerInputManager>();
+        if (camera != null)
+        {
+            camera.LayerCullDistances = new float[32];
+            camera.LayerCullDistances[PropLayer] = PropCullDistance;
+        }
+    }
+
+    public void AddUpdate() => GameManager.Instance?.m_TickUpdate.Add(TickUpdate);
+
+    public void RemoveUpdate() => GameManager.Instance?.m_TickUpdate.Remove(TickUpdate);
+
+    public void TickUpdate() => CameraInputCheck();
+
+    public void CameraInputCheck()
+    {
+        if (MainCamera == null) return;
+        var x = MainCamera.XAxis;
+        var y = MainCamera.YAxis;
+        if (Controller is { CanControl: false })
+        {
+            x.InputValue = 0;
+            y.InputValue = 0;
+            return;
+        }
+        var input = Engine!.Input;
+        if (gameManager is not { Mobile: true })
+        {
+            if (input.GetMouseButton(2))
+            {
+                y.InputValue = input.GetAxis("Mouse Y");
+                x.InputValue = input.GetAxis("Mouse X");
+            }
+            else
+            {
+                x.InputValue = 0;
+                y.InputValue = 0;
+            }
+            return;
+        }
+        if (input.TouchCount == 0)
+        {
+            x.InputValue = 0;
+            y.InputValue = 0;
+            return;
+        }
+        var widgets = Engine.Service<WidgetSystem>();
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (widgets != null && widgets.IsFingerOverWidget(touch.FingerId)) continue;
+            if (touch.Phase == TouchPhase.Ended)
+            {
+                x.InputValue = 0;
+                y.InputValue = 0;
+            }
+            else if (touch.Phase == TouchPhase.Moved && touch.Position.X > input.ScreenSize.X / 2.5f)
+            {
+                x.InputValue = touch.DeltaPosition.X * 0.1f;
+                y.InputValue = touch.DeltaPosition.Y * 0.1f;
+            }
+        }
+    }
+
+    public void BlendModeChange(CameraBlend Blend)
+    {
+        if (CameraBrain != null) CameraBrain.DefaultBlend = Blend;
+    }
+
+    public void ChangeCameraUpdateMode(CameraUpdateMethod m_UpdateMethod)
+    {
+        if (CameraBrain != null) CameraBrain.UpdateMethod = m_UpdateMethod;
+    }
+
+    public void Shake()
+    {
+        foreach (var a in CameraAnimators)
+            if (a.FindState("HitCamera") != null) a.Play("HitCamera");
+    }
+
+    public void AddCameraAnimator(AnimationController a)
+    {
+        if (!CameraAnimators.Contains(a)) CameraAnimators.Add(a);
+    }
+
+    public void CameraRotateTo(float X)
+    {
+        if (MainCamera != null) MainCamera.XAxis.Value = X;
+    }
+}

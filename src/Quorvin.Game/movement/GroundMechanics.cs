@@ -1,0 +1,134 @@
+using System.Numerics;
+using Quorvin.Platform.Animation;
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Physics;
+
+namespace Quorvin.Game.Movement;
+
+/// <summary>
+/// Moves a humanoid over the city's ground. Each frame its caller hands it a desired motion and a jump request
+/// (<see cref="Move"/>); walking and running come from the animation's root motion turned into body velocity,
+/// jumps, falls and board rolling from the physics body. Two downward rays keep the body at the ground's height.
+/// </summary>
+public sealed partial class GroundMechanics : Behaviour
+{
+    public bool CanMoveForward;
+    public float m_MovingTurnSpeed = 360;
+    public float m_StationaryTurnSpeed = 180;
+    public float m_JumpPower = 12;
+    public float m_JumpPowerForward = 5;
+    public float m_GravityMultiplier = 2;
+    public float m_MoveSpeedMultiplier = 1;
+    public float m_GroundCheckDistance = 0.2f;
+    public float m_GroundCheckDistanceOffset = 0.1f;
+    public float MinDistance = 0.2f;
+    public float MaxDistance = 0.5f;
+    public int GroundMask;
+    public int ForwardMask;
+    public float ForwarCastHeight;
+    public float ForwarCastDistance;
+    public Rigidbody? m_Rigidbody;
+    public AnimationController? m_Animator;
+    public bool m_IsGrounded;
+    public float m_TurnAmount;
+    public float m_ForwardAmount;
+    public float m_OrigGroundCheckDistance;
+    public float m_OrigGroundCheckOffsetDistance;
+    public Vector3 m_GroundNormal;
+    public Transform? m_Transform;
+    public Vector3 ForwardPosition;
+    public Vector3 BackwardPositon;
+    public FootGrounder? m_Grounder;
+    public float m_MovingDefault;
+    public float m_StationaryDefault;
+    public bool OnSkateBoard;
+    public bool StartMoving;
+    public float m_MovingTurnSpeedSkteboard = 50;
+    public float m_StationaryTurnSpeedSkteboard = 50;
+    public Transform? Skateboard;
+    public Transform? Character;
+    public Vector3 CharacterOffset;
+    public float SkateboardSpeed = 10;
+    public float DefaultSpeed;
+    public Vector3 skateboardRoation;
+    public Transform[] SkateboardWheels = Array.Empty<Transform>();
+
+    private CapsuleCollider? _capsule;
+
+    protected override void OnStartUp()
+    {
+        m_Animator = Object.GetComponent<AnimationController>();
+        m_Rigidbody = Object.GetComponent<Rigidbody>();
+        _capsule = Object.GetComponent<CapsuleCollider>();
+        m_Grounder = Object.GetComponentInChildren<FootGrounder>(includeInactive: true);
+        if (m_Rigidbody != null)
+        {
+            m_Rigidbody.UseGravity = true;
+            m_Rigidbody.FreezeRotation = true;
+        }
+        m_Transform = Transform;
+        m_OrigGroundCheckDistance = m_GroundCheckDistance;
+        m_OrigGroundCheckOffsetDistance = m_GroundCheckDistanceOffset;
+        m_MovingDefault = m_MovingTurnSpeed;
+        m_StationaryDefault = m_StationaryTurnSpeed;
+        DefaultSpeed = SkateboardSpeed;
+    }
+
+    public void SkateBoard(bool Value) => OnSkateBoard = Value;
+
+    public void SkateboardKickPush() => SkateboardSpeed += 2.5f;
+
+    /// <summary>One frame of locomotion toward <paramref name="move"/> (world space, length up to 1).</summary>
+    public void Move(Vector3 move, bool jump)
+    {
+        m_Transform ??= Transform;
+        float dt = Time.DeltaTime;
+        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+        move = m_Transform.InverseTransformDirection(move);
+        CheckGroundStatus(dt);
+        move = ProjectOnPlane(move, m_GroundNormal);
+        if (m_IsGrounded) HandleGroundedMovement(jump);
+        else HandleAirborneMovement();
+        CanMoveForward = CanMove(m_Transform.Forward);
+        m_ForwardAmount = CanMoveForward ? move.Z : 0f;
+        m_TurnAmount = MathF.Atan2(move.X, move.Z);
+        ApplyExtraTurnRotation(dt);
+        SkateboardStep(dt);
+        UpdateAnimator(dt);
+        if (!m_IsGrounded)
+            m_Rigidbody?.AddForce(m_Transform.Forward * m_JumpPowerForward * m_ForwardAmount, ForceMode.Acceleration);
+    }
+
+    /// <summary>The forward probe: true when nothing of <see cref="ForwardMask"/> lies ahead.</summary>
+    public bool CanMove(Vector3 moveDir)
+    {
+        var scene = Object.Scene;
+        if (scene == null || ForwarCastDistance <= 0) return true;
+        var origin = m_Transform!.Position + Vector3.UnitY * ForwarCastHeight;
+        return !scene.RayCast(origin, moveDir, ForwarCastDistance, ForwardMask, out _);
+    }
+
+    protected override void OnRootMotion()
+    {
+        float dt = Time.DeltaTime;
+        if (!m_IsGrounded || dt <= 0 || m_Rigidbody == null || m_Animator == null) return;
+        if (OnSkateBoard && StartMoving)
+        {
+            var v = m_Transform!.Forward * (m_ForwardAmount + 0.5f) * SkateboardSpeed;
+            v.Y = 0;
+            m_Rigidbody.Velocity = v;
+        }
+        else
+        {
+            var v = m_Animator.DeltaPosition * m_MoveSpeedMultiplier / dt;
+            m_Rigidbody.Velocity = new Vector3(v.X, 0, v.Z);
+        }
+    }
+
+    private static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
+    {
+        float sq = normal.LengthSquared();
+        if (sq < 1e-12f) return v;
+        return v - normal * (Vector3.Dot(v, normal) / sq);
+    }
+}
