@@ -98,8 +98,8 @@ public static class GameRunner
                 FixedDelta = cl.FixedDt,
                 Screenshots = cl.Screenshots,
                 BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime),
-                Setup = content.AttachWindow,
             });
+            content.AttachWindow(host.Renderer);
             code = host.Run();
         }
         if (cl.Report != null) RunReport.Write(engine, cl.Report);

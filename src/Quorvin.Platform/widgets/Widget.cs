@@ -29,6 +29,9 @@ public abstract class Widget : Component
     /// <summary>Opacity from enclosing transparency groups, from the last layout.</summary>
     public float EffectiveAlpha { get; internal set; } = 1f;
 
+    /// <summary>Reference pixels to window pixels of the widget's canvas, from the last layout.</summary>
+    public float CanvasScale { get; internal set; } = 1f;
+
     public bool IsVisible => IsActiveAndEnabled && EffectiveAlpha > 0.001f;
 
     public void SetAnchors(Vector2 min, Vector2 max, Vector2 pivot)

@@ -118,6 +118,7 @@ public sealed class WidgetSystem : IFrameSystem
                 if (c is not Widget w) continue;
                 w.ScreenRect = screenRect;
                 w.EffectiveAlpha = alpha;
+                w.CanvasScale = scale;
                 if (interactable && alpha > 0.001f && w.Enabled) _hitOrder.Add(w);
             }
         }
@@ -202,7 +203,7 @@ public sealed class WidgetSystem : IFrameSystem
         {
             case OnScreenJoystick j when j.Finger == finger:
                 var c = j.ScreenRect.Center;
-                float range = j.Range * (j.ScreenRect.Width / MathF.Max(1, j.Size.X));
+                float range = j.Range * j.CanvasScale;
                 var d = (p - c) / MathF.Max(1, range);
                 if (d.Length() > 1) d = Vector2.Normalize(d);
                 j.Value = new Vector2(d.X, -d.Y);

@@ -1,0 +1,81 @@
+using Quorvin.Content.Assets;
+using Quorvin.Content.Scenes;
+using Quorvin.Content.Templates;
+using Quorvin.Game.Core;
+using Quorvin.Game.Services;
+using Quorvin.Platform;
+using Quorvin.Platform.Animation;
+using Quorvin.Platform.Cameras;
+using Quorvin.Platform.Rendering;
+using Quorvin.Platform.Resources;
+using Quorvin.Platform.Widgets;
+
+namespace Quorvin.Content;
+
+/// <summary>
+/// Everything the game's content brings to an engine: generated assets, resources, settings, the widget system,
+/// the advert placeholder, and the scene builders by name.
+/// </summary>
+public sealed class GameContent
+{
+    private GameContent(Engine engine, ResourceStore resources, WidgetSystem widgets)
+    {
+        Engine = engine;
+        Resources = resources;
+        Widgets = widgets;
+    }
+
+    public Engine Engine { get; }
+
+    public ResourceStore Resources { get; }
+
+    public WidgetSystem Widgets { get; }
+
+    public static GameContent Setup(Engine engine)
+    {
+        GenerateAssets(engine);
+        var resources = new ResourceStore(engine.ContentFolder, engine.Log);
+        engine.Provide(resources);
+        var widgets = new WidgetSystem(engine);
+        new AnimationSystem(engine);
+        new CameraSystem(engine);
+        var content = new GameContent(engine, resources, widgets);
+        var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), engine.DataFolder.Combine("settings.json"));
+        engine.Provide(settings);
+        AddsCalling.Settings = settings;
+        AddsCalling.Service = new PlaceholderAdverts(engine, resources);
+        if (engine.IsHeadless) ExternalPages.Launcher = (opener, address) => engine.Log.Info($"headless: not opening {address}");
+        engine.Scenes.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, content));
+        return content;
+    }
+
+    /// <summary>Writes any generated asset that is missing (an artist's replacement file is kept).</summary>
+    public static void GenerateAssets(Engine engine)
+    {
+        try
+        {
+            IconArt.GenerateMissing(engine.ContentFolder);
+            SoundArt.GenerateMissing(engine.ContentFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
+        }
+    }
+
+    /// <summary>The window's share of the content: the widgets are painted over the world.</summary>
+    public void AttachWindow(Renderer renderer) => CanvasPainter.Attach(Engine, renderer, Widgets);
+
+    /// <summary>Script "press": clicks the visible button with that name.</summary>
+    public bool PressWidget(string name) => Widgets.Press(name);
+
+    /// <summary>Script "place": puts the player at a named scene object.</summary>
+    public bool PlacePlayer(string name)
+    {
+        var target = Engine.Scenes.Active?.FindObject(name);
+        var gm = GameManager.Instance;
+        if (target == null || gm == null) return false;
+        gm.SetPlayerPosition(target.Transform);
+        return true;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Quorvin.Content.Assets;
+using Quorvin.Content.Templates;
+using Quorvin.Game.Core;
+using Quorvin.Game.Movement;
+using Quorvin.Game.Services;
+using Quorvin.Platform.Animation;
+using Quorvin.Platform.Effects;
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Physics;
+using Quorvin.Platform.Rendering;
+
+namespace Quorvin.Content.Scenes;
+
+/// <summary>The game scene: the city's ground, the player, the camera, the managers and the HUD.</summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+    public const int GroundLayer = 8;
+    public const int ObstacleLayer = 9;
+
+    public static void Build(Scene scene, GameContent content)
+    {
+        var env = scene.Environment;
+        env.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.85f, 0.3f));
+
+        // The save must exist before anything reads it, so its manager comes first.
+        scene.Create("DataManager").AddComponent<DataManager>();
+        scene.Create("GoogleAnalytics").AddComponent(new GoogleAnalytics { Settings = content.Engine.Service<GameSettings>() ?? new() });
+        var gm = scene.Create("GameManager").AddComponent<GameManager>();
+
+        BuildGround(scene);
+
+        var player = scene.Create("Player");
+        player.Tag = "Player";
+        player.Transform.Position = new Vector3(0, 0, -6);
+        var animator = player.AddComponent<AnimationController>();
+        var stats = player.AddComponent<PlayerStats>();
+        player.AddComponent<ControllerInputManager>();
+        player.AddComponent(new Rigidbody { Mass = 1 });
+        player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        player.AddComponent(new GroundMechanics
+        {
+            GroundMask = LayerMask.Of(GroundLayer),
+            ForwardMask = LayerMask.Of(ObstacleLayer),
+            ForwarCastHeight = 0.5f,
+            ForwarCastDistance = 0.6f,
+        });
+        var (bodyMesh, shapes) = StandInBody.Build();
+        var body = player.CreateChild("Body");
+        var bodyRenderer = body.AddComponent(new SkinnedMeshRenderer { SharedMesh = bodyMesh, BlendShapes = shapes });
+        bodyRenderer.Material = new Material { Name = "athlete" };
+        stats.PlayerBody = bodyRenderer;
+        StandInAnimations.Build(animator);
+
+        var outfits = OutfitTemplates.Build(player);
+        gm.Player = animator;
+        gm.PlayerBody = bodyRenderer;
+        gm.Pants = outfits.Pants;
+        gm.Hats = outfits.Hats;
+        gm.Shoes = outfits.Shoes;
+
+        var intro = scene.Create("IntroCutscene").AddComponent(new CutscenePlayer { Duration = 4f });
+        gm.playableDirector = intro;
+
+        CameraRigTemplate.Build(scene, player);
+
+        HudTemplate.Build(scene, content.Resources);
+    }
+
+    private static void BuildGround(Scene scene)
+    {
+        var ground = scene.Create("Ground");
+        ground.Layer = GroundLayer;
+        ground.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(240, 0.2f, 240), new Vector4(0.47f, 0.72f, 0.36f, 1)), Material = new Material { Name = "lawn" } });
+        ground.AddComponent(new BoxCollider { Size = new Vector3(240, 0.2f, 240) });
+        ground.Transform.Position = new Vector3(0, -0.1f, 0);
+        var path = scene.Create("Path");
+        path.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(6, 0.22f, 120), new Vector4(0.78f, 0.74f, 0.66f, 1)) });
+        path.Transform.Position = new Vector3(0, -0.09f, 0);
+        // A few landmarks so the stand-in world reads as a place while the city is built.
+        var colors = new[] { new Vector4(0.95f, 0.62f, 0.35f, 1), new Vector4(0.55f, 0.7f, 0.92f, 1), new Vector4(0.92f, 0.85f, 0.55f, 1), new Vector4(0.8f, 0.5f, 0.6f, 1) };
+        for (int i = 0; i < 8; i++)
+        {
+            float side = i % 2 == 0 ? -1 : 1;
+            float h = 6 + (i * 7) % 13;
+            var b = scene.Create("Building" + i);
+            b.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(10, h, 10), colors[i % colors.Length]), Material = new Material { FlatShaded = true } });
+            b.Transform.Position = new Vector3(side * 14, h / 2, 8 + (i / 2) * 16);
+            b.Layer = ObstacleLayer;
+            b.AddComponent(new BoxCollider { Size = new Vector3(10, h, 10) });
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var tree = scene.Create("Tree" + i);
+            tree.AddComponent(new MeshRenderer { Mesh = MeshShapes.Sphere(1.6f, 8, new Vector4(0.25f, 0.55f, 0.25f, 1)), Material = new Material { FlatShaded = true } });
+            tree.Transform.Position = new Vector3((i % 2 == 0 ? -5.5f : 5.5f), 2.6f, -10 + i * 5);
+            var trunk = tree.CreateChild("Trunk");
+            trunk.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.35f, 1.8f, 0.35f), new Vector4(0.45f, 0.3f, 0.18f, 1)) });
+            trunk.Transform.LocalPosition = new Vector3(0, -1.7f, 0);
+        }
+    }
+}
