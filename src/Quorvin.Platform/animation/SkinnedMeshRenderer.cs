@@ -1,21 +1,37 @@
 using System.Numerics;
+using Quorvin.Platform.Objects;
 using Quorvin.Platform.Rendering;
 
 namespace Quorvin.Platform.Animation;
 
 /// <summary>
-/// A renderer whose mesh is deformed on the CPU before drawing: blend shapes by weight (0..100) now; bone skinning
-/// joins with the skeleton. The source mesh stays untouched; <see cref="MeshRenderer.Mesh"/> holds the deformed copy.
+/// A renderer whose mesh is deformed on the CPU before drawing: blend shapes by weight (0..100) first, then
+/// linear-blend skinning by <see cref="Bones"/> and <see cref="Skin"/>, in the renderer object's space. The source
+/// mesh stays untouched; <see cref="MeshRenderer.Mesh"/> holds the deformed copy. Deforming again when neither a
+/// weight nor a bone moved costs only the bone-matrix check, so the animation step and the draw may both ask.
 /// </summary>
 public class SkinnedMeshRenderer : MeshRenderer
 {
     private float[] _weights = Array.Empty<float>();
     private bool _dirty = true;
+    private Vector3[] _shapedPositions = Array.Empty<Vector3>();
+    private Vector3[] _shapedNormals = Array.Empty<Vector3>();
+    private Matrix4x4[] _skinMatrices = Array.Empty<Matrix4x4>();
+    private Matrix4x4[] _lastMatrices = Array.Empty<Matrix4x4>();
 
     /// <summary>The undeformed mesh.</summary>
     public Mesh? SharedMesh;
 
     public List<BlendShape> BlendShapes = new();
+
+    /// <summary>The bones the skin's indices point at, in order.</summary>
+    public Transform[] Bones = Array.Empty<Transform>();
+
+    /// <summary>Per bone, the inverse of its pose in mesh space when the mesh was bound.</summary>
+    public Matrix4x4[] BindPoses = Array.Empty<Matrix4x4>();
+
+    /// <summary>Bone influences per vertex of <see cref="SharedMesh"/>; no skin means blend shapes only.</summary>
+    public SkinData? Skin;
 
     public int BlendShapeCount => BlendShapes.Count;
 
@@ -30,14 +46,21 @@ public class SkinnedMeshRenderer : MeshRenderer
         _dirty = true;
     }
 
+    /// <summary>Index of the blend shape of that name, or -1.</summary>
+    public int GetBlendShapeIndex(string name) => BlendShapes.FindIndex(b => b.Name == name);
+
     protected override void OnCloned()
     {
         _weights = (float[])_weights.Clone();
         Mesh = null;
         _dirty = true;
+        _shapedPositions = Array.Empty<Vector3>();
+        _shapedNormals = Array.Empty<Vector3>();
+        _skinMatrices = Array.Empty<Matrix4x4>();
+        _lastMatrices = Array.Empty<Matrix4x4>();
     }
 
-    /// <summary>Rebuilds the deformed mesh when a weight changed (called by the renderer or the animation step).</summary>
+    /// <summary>Rebuilds the deformed mesh when a weight changed or a bone moved (the animation step and the draw call it).</summary>
     public void ApplyDeformation()
     {
         if (SharedMesh == null) return;
@@ -51,12 +74,58 @@ public class SkinnedMeshRenderer : MeshRenderer
             };
             _dirty = true;
         }
-        if (!_dirty) return;
+        bool skinned = Skin != null && Bones.Length > 0 && Skin.VertexCount == SharedMesh.VertexCount;
+        bool bonesMoved = skinned && UpdateSkinMatrices();
+        if (!_dirty && !bonesMoved) return;
+        bool shapesChanged = _dirty;
         _dirty = false;
-        var pos = Mesh.Positions;
-        var nrm = Mesh.Normals;
-        SharedMesh.Positions.CopyTo(pos, 0);
-        SharedMesh.Normals.CopyTo(nrm, 0);
+        if (!skinned)
+        {
+            ApplyBlendShapes(Mesh.Positions, Mesh.Normals);
+        }
+        else
+        {
+            ShapeSource(out var srcPos, out var srcNrm, rebuild: shapesChanged);
+            SkinInto(srcPos, srcNrm, Mesh.Positions, Mesh.Normals);
+        }
+        Mesh.RecalculateBounds();
+        Mesh.MarkChanged();
+    }
+
+    /// <summary>Blend-shaped positions to skin: the shared arrays while every weight is 0, else the scratch copy.</summary>
+    private void ShapeSource(out Vector3[] positions, out Vector3[] normals, bool rebuild)
+    {
+        var mesh = SharedMesh!;
+        if (!AnyWeight())
+        {
+            positions = mesh.Positions;
+            normals = mesh.Normals;
+            return;
+        }
+        if (_shapedPositions.Length != mesh.VertexCount)
+        {
+            _shapedPositions = new Vector3[mesh.VertexCount];
+            _shapedNormals = new Vector3[mesh.Normals.Length];
+            rebuild = true;
+        }
+        if (rebuild) ApplyBlendShapes(_shapedPositions, _shapedNormals);
+        positions = _shapedPositions;
+        normals = _shapedNormals;
+    }
+
+    private bool AnyWeight()
+    {
+        for (int s = 0; s < _weights.Length && s < BlendShapes.Count; s++)
+            if (_weights[s] != 0) return true;
+        return false;
+    }
+
+    private void ApplyBlendShapes(Vector3[] pos, Vector3[] nrm)
+    {
+        var mesh = SharedMesh!;
+        mesh.Positions.CopyTo(pos, 0);
+        mesh.Normals.CopyTo(nrm, 0);
+        bool normalsMoved = false;
         for (int s = 0; s < BlendShapes.Count && s < _weights.Length; s++)
         {
             float w = _weights[s] / 100f;
@@ -64,10 +133,67 @@ public class SkinnedMeshRenderer : MeshRenderer
             var shape = BlendShapes[s];
             for (int i = 0; i < shape.DeltaPositions.Length && i < pos.Length; i++) pos[i] += shape.DeltaPositions[i] * w;
             for (int i = 0; i < shape.DeltaNormals.Length && i < nrm.Length; i++) nrm[i] += shape.DeltaNormals[i] * w;
+            normalsMoved |= shape.DeltaNormals.Length > 0;
         }
-        if (BlendShapes.Any(b => b.DeltaNormals.Length > 0))
+        if (normalsMoved)
             for (int i = 0; i < nrm.Length; i++) nrm[i] = Vector3.Normalize(nrm[i]);
-        Mesh.RecalculateBounds();
-        Mesh.MarkChanged();
+    }
+
+    /// <summary>Bone matrices into renderer space; true when any differs from the last deformation's.</summary>
+    private bool UpdateSkinMatrices()
+    {
+        int n = Bones.Length;
+        if (_skinMatrices.Length != n)
+        {
+            _skinMatrices = new Matrix4x4[n];
+            _lastMatrices = new Matrix4x4[n];
+            _dirty = true;
+        }
+        var toRenderer = Transform.WorldToLocal;
+        bool moved = false;
+        for (int i = 0; i < n; i++)
+        {
+            var bind = i < BindPoses.Length ? BindPoses[i] : Matrix4x4.Identity;
+            var bone = Bones[i];
+            var m = bone == null || bone.Object.IsDestroyed ? Matrix4x4.Identity : bind * bone.LocalToWorld * toRenderer;
+            _skinMatrices[i] = m;
+            if (m != _lastMatrices[i]) moved = true;
+            _lastMatrices[i] = m;
+        }
+        return moved;
+    }
+
+    private void SkinInto(Vector3[] srcPos, Vector3[] srcNrm, Vector3[] dstPos, Vector3[] dstNrm)
+    {
+        var idx = Skin!.BoneIndices;
+        var wts = Skin.BoneWeights;
+        var mats = _skinMatrices;
+        int n = Math.Min(srcPos.Length, dstPos.Length);
+        bool normals = srcNrm.Length >= n && dstNrm.Length >= n;
+        for (int v = 0; v < n; v++)
+        {
+            int o = v * SkinData.Influences;
+            Vector3 p = default, q = default;
+            float total = 0;
+            for (int k = 0; k < SkinData.Influences; k++)
+            {
+                float w = wts[o + k];
+                if (w <= 0) continue;
+                int b = idx[o + k];
+                if ((uint)b >= (uint)mats.Length) continue;
+                ref readonly var m = ref mats[b];
+                p += Vector3.Transform(srcPos[v], m) * w;
+                if (normals) q += Vector3.TransformNormal(srcNrm[v], m) * w;
+                total += w;
+            }
+            if (total <= 0)
+            {
+                dstPos[v] = srcPos[v];
+                if (normals) dstNrm[v] = srcNrm[v];
+                continue;
+            }
+            dstPos[v] = p / total;
+            if (normals) dstNrm[v] = q.LengthSquared() > 1e-12f ? Vector3.Normalize(q) : srcNrm[v];
+        }
     }
 }

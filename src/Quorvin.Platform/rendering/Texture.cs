@@ -27,6 +27,9 @@ public sealed class Texture
     /// <summary>Sample with bilinear filtering and mipmaps (off for pixel art and UI atlases).</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Tile beyond 0..1 texture coordinates (ground and wall patterns); off, edges clamp, as pictures want.</summary>
+    public bool Repeat { get; set; }
+
     public object? GpuHandle { get; set; }
 
     public void MarkChanged() => Version++;

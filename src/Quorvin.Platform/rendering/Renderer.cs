@@ -1,0 +1,208 @@
+using System.Numerics;
+using Quorvin.Platform.Frame;
+using Quorvin.Platform.Objects;
+using Raylib_cs;
+
+namespace Quorvin.Platform.Rendering;
+
+/// <summary>
+/// The draw step: sky, then every enabled mesh renderer of the live scene through the main camera with the lit
+/// shader, then the 2D overlays by order. It can be made before the window opens (overlays register early);
+/// GPU work starts on the first drawn frame, and <see cref="Unload"/> gives everything back before the window closes.
+/// </summary>
+public sealed class Renderer : IFrameSystem
+{
+    private const string LitName = "Lit";
+    private const string UnlitName = "Unlit";
+
+    private readonly Engine _engine;
+    private readonly LiveList<MeshRenderer> _renderers;
+    private readonly LiveList<Camera> _cameras;
+    private readonly GpuResources _gpu;
+    private readonly FontCache _fonts;
+    private readonly Dictionary<string, (string Vertex, string Fragment)> _sources = new();
+    private readonly Dictionary<string, ShaderProgram> _programs = new();
+    private readonly HashSet<object> _reported = new();
+    private readonly Environment _fallbackEnvironment = new();
+    private readonly Func<string, ShaderProgram> _shaderFor;
+    private IOverlayPainter[] _overlayOrder = Array.Empty<IOverlayPainter>();
+    private ShaderProgram? _lit;
+    private SkyPass? _sky;
+    private WorldPass? _world;
+    private long _frame;
+
+    public Renderer(Engine engine)
+    {
+        _engine = engine;
+        _renderers = engine.Lifecycle.Track<MeshRenderer>();
+        _cameras = engine.Lifecycle.Track<Camera>();
+        SeedFromLiveScene();
+        _gpu = new GpuResources(engine.Log);
+        _fonts = new FontCache(engine.Log, engine.ContentFolder);
+        _shaderFor = ShaderFor;
+        Painter = new Painter2D(_gpu, _fonts);
+        engine.Loop.AddSystem(FramePhase.Draw, this);
+        engine.Provide(this);
+    }
+
+    /// <summary>2D painters drawn after the world, lowest order first (equal orders keep their list order).</summary>
+    public List<IOverlayPainter> Overlays { get; } = new();
+
+    public Painter2D Painter { get; }
+
+    /// <summary>Where the view stands when the scene has no main camera; it looks at the origin.</summary>
+    public Vector3 FallbackCameraPosition { get; set; } = new(0, 8, -14);
+
+    /// <summary>Sub-mesh draws of the last frame.</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Renderers skipped by view volume or layer distance in the last frame.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Meshes and pictures currently held on the GPU.</summary>
+    public int GpuMeshCount => _gpu.MeshCount;
+
+    /// <summary>
+    /// Makes a shader available to materials by name. It receives the same attributes and uniforms as the lit
+    /// shader (see the lit shader's sources for the names). Replaces an earlier shader of that name.
+    /// </summary>
+    public void RegisterShader(string name, string vertexSource, string fragmentSource)
+    {
+        _sources[name] = (vertexSource, fragmentSource);
+        if (_programs.Remove(name, out var old)) old.Unload();
+        _reported.Remove(name);
+    }
+
+    public void Run(FramePhase phase)
+    {
+        if (phase != FramePhase.Draw || !Raylib.IsWindowReady()) return;
+        _lit ??= ShaderProgram.Load(LitName, ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _sky ??= new SkyPass();
+        _world ??= new WorldPass(_gpu, _shaderFor);
+        _frame++;
+
+        var env = _engine.Scenes.Active?.Environment ?? _fallbackEnvironment;
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var framebuffer = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var view = MakeView(framebuffer.X / MathF.Max(framebuffer.Y, 1));
+
+        Raylib.ClearBackground(ToColor(env.FogColor));
+        _world.Draw(_renderers.Snapshot(), view, env, _frame, _sky, screen);
+        DrawCount = _world.Drawn;
+        CulledCount = _world.Culled;
+        PaintOverlays(screen);
+        _gpu.EndFrame();
+    }
+
+    /// <summary>Releases every GPU copy, font and shader; call while the window is still open.</summary>
+    public void Unload()
+    {
+        _gpu.UnloadAll();
+        _fonts.UnloadAll();
+        foreach (var p in _programs.Values) p.Unload();
+        _programs.Clear();
+        _lit?.Unload();
+        _lit = null;
+        _sky?.Unload();
+        _sky = null;
+        _world = null;
+    }
+
+    private CameraView MakeView(float aspect)
+    {
+        foreach (var cam in _cameras.Snapshot())
+        {
+            if (!cam.IsMain || !cam.IsActiveAndEnabled) continue;
+            var t = cam.Transform;
+            return new CameraView(t.Position, t.Rotation, cam.FieldOfView, cam.NearClip, cam.FarClip, aspect, cam.LayerCullDistances);
+        }
+        var pos = FallbackCameraPosition;
+        var look = pos.LengthSquared() > 1e-6f ? MathUtil.LookRotation(-pos, Vector3.UnitY) : Quaternion.Identity;
+        return new CameraView(pos, look, 60f, 0.1f, 600f, aspect, null);
+    }
+
+    private ShaderProgram ShaderFor(string name)
+    {
+        if (name == LitName || name == UnlitName || string.IsNullOrEmpty(name)) return _lit!;
+        if (_programs.TryGetValue(name, out var program)) return program;
+        if (_sources.TryGetValue(name, out var src))
+        {
+            try
+            {
+                program = ShaderProgram.Load(name, src.Vertex, src.Fragment);
+                _programs[name] = program;
+                return program;
+            }
+            catch (InvalidOperationException e)
+            {
+                if (_reported.Add(name)) _engine.Log.Error($"{e.Message}; drawing with \"{LitName}\" instead");
+                return _lit!;
+            }
+        }
+        if (_reported.Add(name)) _engine.Log.Warning($"no shader named \"{name}\"; drawing with \"{LitName}\"");
+        return _lit!;
+    }
+
+    private void PaintOverlays(Vector2 screen)
+    {
+        SortOverlays();
+        if (_overlayOrder.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        // Interface shapes come in either winding.
+        Rlgl.DisableBackfaceCulling();
+        Painter.Begin(screen);
+        foreach (var overlay in _overlayOrder)
+        {
+            try
+            {
+                overlay.Paint(Painter);
+            }
+            catch (Exception e)
+            {
+                if (_reported.Add(overlay)) _engine.Log.Error($"{overlay.GetType().Name} failed to paint (reported once): {e}");
+            }
+            finally
+            {
+                Painter.Reset();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A stable insertion sort into a reused array: the list is short and usually already in order.</summary>
+    private void SortOverlays()
+    {
+        int n = Overlays.Count;
+        if (_overlayOrder.Length != n) _overlayOrder = new IOverlayPainter[n];
+        Overlays.CopyTo(_overlayOrder);
+        for (int i = 1; i < n; i++)
+        {
+            var item = _overlayOrder[i];
+            int j = i - 1;
+            while (j >= 0 && _overlayOrder[j].Order > item.Order)
+            {
+                _overlayOrder[j + 1] = _overlayOrder[j];
+                j--;
+            }
+            _overlayOrder[j + 1] = item;
+        }
+    }
+
+    /// <summary>A renderer made after a scene went live still draws what that scene already enabled.</summary>
+    private void SeedFromLiveScene()
+    {
+        var scene = _engine.Scenes.Active;
+        if (scene is not { IsLive: true }) return;
+        foreach (var o in scene.AllObjects())
+            foreach (var c in o.Components)
+            {
+                if (!c.LiveEnabled) continue;
+                if (c is MeshRenderer r) _renderers.Add(r);
+                if (c is Camera cam) _cameras.Add(cam);
+            }
+    }
+
+    private static Color ToColor(Vector3 c) => new(GpuMesh.ToByte(c.X), GpuMesh.ToByte(c.Y), GpuMesh.ToByte(c.Z), (byte)255);
+}

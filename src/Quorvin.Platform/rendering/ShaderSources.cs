@@ -1,0 +1,127 @@
+namespace Quorvin.Platform.Rendering;
+
+/// <summary>
+/// GLSL 330 sources of the built-in shaders. Attribute and uniform names follow raylib's defaults so its loader
+/// binds them; our own uniforms are looked up once per program.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 viewProjection;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            // The cofactor matrix is the inverse transpose up to scale: right for non-uniform scale and
+            // one matrix fewer to send per draw. Its sign follows the determinant, so mirrors stay outward.
+            mat3 m = mat3(matModel);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cof * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    // flags: 1 unlit, 2 flat shaded, 4 transparent.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        uniform int flags;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 toCamera = cameraPosition - fragPosition;
+            vec3 color = albedo.rgb;
+            if ((flags & 1) == 0)
+            {
+                vec3 n;
+                if ((flags & 2) != 0)
+                {
+                    n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                    // The screen-space derivative's sign depends on the target's orientation; face the viewer.
+                    if (dot(n, toCamera) < 0.0) n = -n;
+                }
+                else
+                {
+                    n = normalize(fragNormal);
+                }
+                float sun = max(dot(n, -sunDirection), 0.0);
+                // A touch of sky from above and bounce from below keeps shaded sides from going flat.
+                vec3 amb = ambient * (0.9 + 0.1 * n.y);
+                color = albedo.rgb * (amb + sunColor * sun);
+                // A soft shoulder above 0.8: sunlit pale surfaces keep their hue instead of clipping to white.
+                vec3 over = max(color - 0.8, 0.0);
+                color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            }
+            color += emission.rgb;
+            float fog = clamp((length(toCamera) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor, fog);
+            finalColor = vec4(color, (flags & 4) != 0 ? albedo.a : 1.0);
+        }
+        """;
+
+    // The view ray is linear across the far plane, so it is found per corner and interpolated.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 invViewProjection;
+        uniform vec3 cameraPosition;
+        out vec3 viewRay;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec4 far = invViewProjection * vec4(clip.xy / clip.w, 1.0, 1.0);
+            viewRay = far.xyz / far.w - cameraPosition;
+            // Just inside the far plane: the depth test keeps the sky behind everything drawn.
+            gl_Position = vec4(clip.xy / clip.w, 0.999999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 viewRay;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 groundColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(viewRay);
+            float up = dir.y;
+            // Eased so the gradient has no crease at the horizon.
+            vec3 color = up >= 0.0
+                ? mix(skyHorizon, skyTop, 1.0 - pow(1.0 - clamp(up, 0.0, 1.0), 2.5))
+                : mix(skyHorizon, groundColor, clamp(-up * 6.0, 0.0, 1.0));
+            float toSun = max(dot(dir, -sunDirection), 0.0);
+            color += sunColor * (pow(toSun, 400.0) * 0.6 + pow(toSun, 12.0) * 0.12);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

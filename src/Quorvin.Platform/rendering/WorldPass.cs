@@ -1,0 +1,213 @@
+using System.Numerics;
+using Quorvin.Platform.Animation;
+using Raylib_cs;
+
+namespace Quorvin.Platform.Rendering;
+
+/// <summary>
+/// Draws the scene's renderers: cull by layer distance and view volume, opaque front to back (cheap on a software
+/// rasteriser: hidden pixels fail the depth test before shading), then transparent back to front.
+/// </summary>
+internal sealed unsafe class WorldPass
+{
+    // rlgl's face names are GL's; our front faces wind clockwise on screen (left-handed world), GL's "back".
+    private const int CullGlFrontFaces = 0;
+    private const int CullGlBackFaces = 1;
+    private const int FlagUnlit = 1, FlagFlat = 2, FlagTransparent = 4;
+
+    private static readonly Material DefaultMaterial = new();
+
+    private readonly GpuResources _gpu;
+    private readonly Func<string, ShaderProgram> _shaderFor;
+    private Item[] _items = new Item[256];
+    private float[] _keys = new float[256];
+    private int[] _order = new int[256];
+    private int _count;
+
+    public WorldPass(GpuResources gpu, Func<string, ShaderProgram> shaderFor)
+    {
+        _gpu = gpu;
+        _shaderFor = shaderFor;
+    }
+
+    public int Drawn { get; private set; }
+
+    public int Culled { get; private set; }
+
+    /// <summary>Draws the world; <paramref name="sky"/> fills the pixels the opaque pass left empty, before glass and water.</summary>
+    public void Draw(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Environment env, long frame, SkyPass sky, Vector2 screen)
+    {
+        Gather(renderers, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullGlFrontFaces);
+
+        int opaque = SortPass(transparent: false);
+        Rlgl.DisableColorBlend();
+        DrawRange(opaque, view, env, frame);
+        Rlgl.EnableColorBlend();
+        EndRawDraws();
+
+        // Drawn at the far plane behind the opaque world, the sky shades only the pixels that show it.
+        Rlgl.DisableDepthMask();
+        Rlgl.SetCullFace(CullGlBackFaces);
+        sky.Draw(view, env, screen);
+        Rlgl.SetCullFace(CullGlFrontFaces);
+
+        int transparent = SortPass(transparent: true);
+        DrawRange(transparent, view, env, frame);
+        EndRawDraws();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullGlBackFaces);
+        Rlgl.DisableDepthTest();
+        Drawn = opaque + transparent;
+    }
+
+    /// <summary>Leaves GL bindings as raylib's batch expects them.</summary>
+    private static void EndRawDraws()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+    }
+
+    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view)
+    {
+        _count = 0;
+        Culled = 0;
+        foreach (var r in renderers)
+        {
+            if (r is SkinnedMeshRenderer skinned) skinned.ApplyDeformation();
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.Positions.Length == 0 || mesh.Indices.Length < 3) continue;
+            if (mesh.Bounds.Min == mesh.Bounds.Max) mesh.RecalculateBounds();
+
+            var world = r.Transform.LocalToWorld;
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            float scale = MathF.Sqrt(MathF.Max(
+                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            float radius = mesh.Bounds.Size.Length() * 0.5f * scale;
+            float distSq = Vector3.DistanceSquared(center, view.Position);
+            if (view.BeyondLayerDistance(r.Object.Layer, distSq) || !view.SeesSphere(center, radius))
+            {
+                Culled++;
+                continue;
+            }
+
+            var subs = mesh.SubMeshes;
+            int subCount = Math.Max(subs.Count, 1);
+            for (int s = 0; s < subCount; s++)
+            {
+                var range = subs.Count == 0 ? new SubMesh(0, mesh.Indices.Length) : subs[s];
+                var mats = r.Materials;
+                var material = mats.Length == 0 ? DefaultMaterial : mats[Math.Min(s, mats.Length - 1)] ?? DefaultMaterial;
+                if (range.IndexCount <= 0) continue;
+                Add(new Item(mesh, material, world, range.IndexStart, range.IndexCount, distSq));
+            }
+        }
+    }
+
+    private void Add(in Item item)
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _count * 2);
+            Array.Resize(ref _keys, _count * 2);
+            Array.Resize(ref _order, _count * 2);
+        }
+        _items[_count++] = item;
+    }
+
+    /// <summary>Fills the order with one kind of item, sorted by distance; returns how many.</summary>
+    private int SortPass(bool transparent)
+    {
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_items[i].Material.Transparent != transparent) continue;
+            _keys[n] = transparent ? -_items[i].DistanceSquared : _items[i].DistanceSquared;
+            _order[n++] = i;
+        }
+        Array.Sort(_keys, _order, 0, n);
+        return n;
+    }
+
+    private void DrawRange(int end, in CameraView view, Environment env, long frame)
+    {
+        ShaderProgram? bound = null;
+        uint boundTexture = uint.MaxValue;
+        bool mirroredCull = false;
+        for (int k = 0; k < end; k++)
+        {
+            ref readonly var item = ref _items[_order[k]];
+            var gpuMesh = _gpu.Mesh(item.Mesh);
+            if (gpuMesh == null) continue;
+            int first = Math.Clamp(item.IndexStart, 0, gpuMesh.IndexCount);
+            int count = Math.Min(item.IndexCount, gpuMesh.IndexCount - first);
+            if (count <= 0) continue;
+            var material = item.Material;
+            uint textureId = Rlgl.GetTextureIdDefault();
+            if (material.MainTexture is { } tex)
+            {
+                var t = _gpu.Texture(tex);
+                if (t.Id != 0) textureId = t.Id;
+            }
+
+            var shader = _shaderFor(material.ShaderName);
+            if (!ReferenceEquals(shader, bound))
+            {
+                Rlgl.EnableShader(shader.Id);
+                bound = shader;
+                if (shader.FrameStamp != frame) SetFrameUniforms(shader, view, env, frame);
+            }
+            if (textureId != boundTexture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(textureId);
+                boundTexture = textureId;
+            }
+
+            // Every uniform change makes the driver re-validate the next draw, so only what differs is sent.
+            var world = item.World;
+            ShaderProgram.Set(shader.Model, world);
+            if (shader.Mvp >= 0) ShaderProgram.Set(shader.Mvp, world * view.ViewProjection);
+            // The normal matrix is the inverse transpose; handing raylib the plain inverse does that transpose.
+            if (shader.NormalMatrix >= 0)
+                Rlgl.SetUniformMatrix(shader.NormalMatrix, Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity);
+            if (shader.LastDiffuse != material.Color) ShaderProgram.Set(shader.Diffuse, shader.LastDiffuse = material.Color);
+            if (shader.LastEmission != material.Emission) ShaderProgram.Set(shader.Emission, shader.LastEmission = material.Emission);
+            bool unlit = material.Unlit || material.ShaderName == "Unlit";
+            int flags = (unlit ? FlagUnlit : 0) | (material.FlatShaded ? FlagFlat : 0) | (material.Transparent ? FlagTransparent : 0);
+            if (shader.LastFlags != flags) ShaderProgram.Set(shader.Flags, shader.LastFlags = flags);
+
+            // A mirroring transform turns the winding around, and with it which faces are the back ones.
+            bool mirrored = world.GetDeterminant() < 0;
+            if (mirrored != mirroredCull)
+            {
+                Rlgl.SetCullFace(mirrored ? CullGlBackFaces : CullGlFrontFaces);
+                mirroredCull = mirrored;
+            }
+            if (Rlgl.EnableVertexArray(gpuMesh.VaoId)) Rlgl.DrawVertexArrayElements(first, count, null);
+        }
+        if (mirroredCull) Rlgl.SetCullFace(CullGlFrontFaces);
+    }
+
+    private static void SetFrameUniforms(ShaderProgram shader, in CameraView view, Environment env, long frame)
+    {
+        shader.FrameStamp = frame;
+        ShaderProgram.Set(shader.Texture0, 0);
+        ShaderProgram.Set(shader.SunDirection, SafeNormalize(env.SunDirection));
+        ShaderProgram.Set(shader.SunColor, env.SunColor * env.SunIntensity);
+        ShaderProgram.Set(shader.Ambient, env.Ambient);
+        ShaderProgram.Set(shader.FogColor, env.FogColor);
+        ShaderProgram.Set(shader.FogRange, new Vector2(env.FogStart, env.FogEnd));
+        ShaderProgram.Set(shader.CameraPosition, view.Position);
+        ShaderProgram.Set(shader.ViewProjection, view.ViewProjection);
+    }
+
+    internal static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
+
+    private readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int IndexStart, int IndexCount, float DistanceSquared);
+}
