@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quorvin.Platform.Frame;
 using Quorvin.Platform.Objects;
@@ -6,8 +7,8 @@ using Raylib_cs;
 namespace Quorvin.Platform.Rendering;
 
 /// <summary>
-/// The draw step: sky, then every enabled mesh renderer of the live scene through the main camera with the lit
-/// shader, then the 2D overlays by order. It can be made before the window opens (overlays register early);
+/// The draw step: every enabled mesh renderer of the live scene through the main camera with the lit shader
+/// (opaque, then the sky behind them, then transparent), then the 2D overlays by order. It can be made before the window opens (overlays register early);
 /// GPU work starts on the first drawn frame, and <see cref="Unload"/> gives everything back before the window closes.
 /// </summary>
 public sealed class Renderer : IFrameSystem
@@ -30,6 +31,7 @@ public sealed class Renderer : IFrameSystem
     private SkyPass? _sky;
     private WorldPass? _world;
     private long _frame;
+    private bool _shadersFailed;
 
     public Renderer(Engine engine)
     {
@@ -59,7 +61,7 @@ public sealed class Renderer : IFrameSystem
     /// <summary>Renderers skipped by view volume or layer distance in the last frame.</summary>
     public int CulledCount { get; private set; }
 
-    /// <summary>Meshes and pictures currently held on the GPU.</summary>
+    /// <summary>Meshes currently held on the GPU.</summary>
     public int GpuMeshCount => _gpu.MeshCount;
 
     /// <summary>
@@ -75,10 +77,7 @@ public sealed class Renderer : IFrameSystem
 
     public void Run(FramePhase phase)
     {
-        if (phase != FramePhase.Draw || !Raylib.IsWindowReady()) return;
-        _lit ??= ShaderProgram.Load(LitName, ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _sky ??= new SkyPass();
-        _world ??= new WorldPass(_gpu, _shaderFor);
+        if (phase != FramePhase.Draw || !Raylib.IsWindowReady() || !EnsureShaders()) return;
         _frame++;
 
         var env = _engine.Scenes.Active?.Environment ?? _fallbackEnvironment;
@@ -106,6 +105,28 @@ public sealed class Renderer : IFrameSystem
         _sky?.Unload();
         _sky = null;
         _world = null;
+        _shadersFailed = false;
+    }
+
+    /// <summary>Compiles the built-in shaders on first use; a driver that rejects them is reported once and nothing is drawn.</summary>
+    [MemberNotNullWhen(true, nameof(_world), nameof(_sky))]
+    private bool EnsureShaders()
+    {
+        if (_world != null && _sky != null) return true;
+        if (_shadersFailed) return false;
+        try
+        {
+            _lit ??= ShaderProgram.Load(LitName, ShaderSources.LitVertex, ShaderSources.LitFragment);
+            _sky ??= new SkyPass();
+            _world = new WorldPass(_gpu, _shaderFor);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            _shadersFailed = true;
+            _engine.Log.Error($"the world cannot be drawn: {e.Message}");
+            return false;
+        }
     }
 
     private CameraView MakeView(float aspect)
