@@ -31,6 +31,11 @@ public sealed class GameContent
 
     public WidgetSystem Widgets { get; }
 
+    private ModelAsset? _athlete;
+
+    /// <summary>The player's model, read from the content folder once (an artist may replace the file).</summary>
+    public ModelAsset Athlete => _athlete ??= LoadAthlete();
+
     public static GameContent Setup(Engine engine)
     {
         GenerateAssets(engine);
@@ -55,6 +60,7 @@ public sealed class GameContent
         try
         {
             IconArt.GenerateMissing(engine.ContentFolder);
+            AthleteModel.GenerateMissing(engine.ContentFolder);
             SoundArt.GenerateMissing(engine.ContentFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -65,6 +71,20 @@ public sealed class GameContent
 
     /// <summary>The window's share of the content: the widgets are painted over the world.</summary>
     public void AttachWindow(Renderer renderer) => CanvasPainter.Attach(Engine, renderer, Widgets);
+
+    private ModelAsset LoadAthlete()
+    {
+        var path = Path.Combine(Engine.ContentFolder, AthleteModel.RelativePath);
+        try
+        {
+            return GltfModel.Load(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or FormatException)
+        {
+            Engine.Log.Warning($"cannot read the athlete model {path} ({e.Message}); using the built-in one");
+            return AthleteModel.Build();
+        }
+    }
 
     /// <summary>Script "press": clicks the visible button with that name.</summary>
     public bool PressWidget(string name) => Widgets.Press(name);

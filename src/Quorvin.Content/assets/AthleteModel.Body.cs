@@ -25,6 +25,9 @@ public static partial class AthleteModel
         public float WidthScale = 1f;
         public float DepthScale = 1f;
         public float Muscle;
+
+        /// <summary>Where along the part (0..1) its colour changes; rows either side keep the edge crisp.</summary>
+        public float Seam = -1;
         public Func<Vector3, float, Vector4> Color = (_, _) => AthleteModel.Skin;
         public Func<Vector3, float, Garment> Garments = (_, _) => Garment.None;
     }
@@ -55,7 +58,7 @@ public static partial class AthleteModel
             yield return new Part(new(s * 0.19f, 1.43f, 0), new(s * 0.215f, 1.17f, 0), 0.06f, 0.048f,
                 [(HumanBone.Chest, -0.25f), (upperArm, 0.15f), (upperArm, 0.85f), (lowerArm, 1.1f)])
             {
-                Muscle = 0.03f, Color = (_, t) => t < 0.42f ? Shirt : Skin, Garments = (_, t) => t < 0.45f ? Garment.Shirt : Garment.None,
+                Muscle = 0.03f, Seam = 0.42f, Color = (_, t) => t < 0.42f ? Shirt : Skin, Garments = (_, t) => t < 0.45f ? Garment.Shirt : Garment.None,
             };
             yield return new Part(new(s * 0.215f, 1.17f, 0), new(s * 0.235f, 0.935f, 0.005f), 0.046f, 0.036f,
                 [(upperArm, -0.15f), (lowerArm, 0.2f), (lowerArm, 0.85f), (hand, 1.1f)]) { Muscle = 0.02f };
@@ -64,11 +67,11 @@ public static partial class AthleteModel
             yield return new Part(new(s * 0.095f, 0.9f, 0), new(s * 0.1f, 0.5f, 0.005f), 0.088f, 0.062f,
                 [(HumanBone.Hips, -0.2f), (upperLeg, 0.15f), (upperLeg, 0.85f), (lowerLeg, 1.1f)])
             {
-                Segments = 14, Muscle = 0.035f, Color = (_, t) => t < 0.45f ? Shorts : Skin, Garments = (_, t) => t < 0.5f ? Garment.Pants : Garment.None,
+                Segments = 14, Muscle = 0.035f, Seam = 0.45f, Color = (_, t) => t < 0.45f ? Shorts : Skin, Garments = (_, t) => t < 0.5f ? Garment.Pants : Garment.None,
             };
             yield return new Part(new(s * 0.1f, 0.5f, 0.005f), new(s * 0.1f, 0.12f, -0.005f), 0.058f, 0.04f,
                 [(upperLeg, -0.15f), (lowerLeg, 0.15f), (lowerLeg, 0.9f), (foot, 1.1f)])
-            { Muscle = 0.025f, Color = (_, t) => t > 0.86f ? Shoe : Skin };
+            { Muscle = 0.025f, Seam = 0.86f, Color = (_, t) => t > 0.86f ? Shoe : Skin };
             yield return new Part(new(s * 0.1f, 0.048f, -0.045f), new(s * 0.1f, 0.048f, 0.15f), 0.05f, 0.046f, [(foot, 0)])
             {
                 ShaftRows = 3, WidthScale = 0.85f, Color = (p, _) => p.Y < 0.018f ? Sole : Shoe, Garments = (_, _) => Garment.Shoes,
@@ -101,11 +104,10 @@ public static partial class AthleteModel
             var rows = new List<(Vector3 Centre, float Radius, float Lat)>();
             for (int k = 0; k <= capRings; k++)
                 rows.Add((part.A, part.RadiusA, -MathF.PI / 2 + MathF.PI / 2 * k / capRings));
-            for (int k = 1; k < part.ShaftRows; k++)
-            {
-                float t = (float)k / part.ShaftRows;
+            var shaft = Enumerable.Range(1, Math.Max(0, part.ShaftRows - 1)).Select(k => (float)k / part.ShaftRows).ToList();
+            if (part.Seam > 0 && part.Seam < 1) shaft.AddRange([part.Seam - 0.004f, part.Seam + 0.004f]);
+            foreach (float t in shaft.Order())
                 rows.Add((part.A + axis * t, part.RadiusA + (part.RadiusB - part.RadiusA) * t, 0));
-            }
             for (int k = 0; k <= capRings; k++)
                 rows.Add((part.B, part.RadiusB, MathF.PI / 2 * k / capRings));
 

@@ -59,7 +59,7 @@ public static partial class AthleteModel
     private static AnimationClip Cycle(Poser p, string name, Gait g)
     {
         const int n = 24;
-        var clip = new AnimationClip(name, g.Period) { RootMotion = true };
+        var clip = new AnimationClip(name, g.Period) { RootMotion = true, RootYaw = g.Turn != 0 };
         float travel = g.Speed * g.Period * g.Duty, rear = g.Land - travel;
         var feet = new (Vector3 Ankle, float Pitch, bool Down)[n + 1, 2];
         var height = new float[n];
@@ -104,14 +104,17 @@ public static partial class AthleteModel
         {
             float z = g.Land + (rear - g.Land) * (phase / g.Duty);
             float raise = Math.Clamp((-z - 0.12f) * 0.7f, 0, g.HeelRaise);
-            return (new(x, AnkleHeight + raise, z), MathF.Asin(MathF.Min(1, raise / 0.14f)) * MathUtil.Rad2Deg, true);
+            return (new(x, AnkleHeight + raise, z), HeelPitch(raise), true);
         }
         float u = (phase - g.Duty) / (1 - g.Duty), ease = u * u * (3 - 2 * u);
         float endRaise = Math.Clamp((-rear - 0.12f) * 0.7f, 0, g.HeelRaise);
         float y = AnkleHeight + endRaise * (1 - u) + g.Lift * MathF.Sin(MathF.PI * u);
-        float pitch = MathF.Asin(MathF.Min(1, endRaise / 0.14f)) * MathUtil.Rad2Deg * (1 - u) + 12 * MathF.Sin(MathF.PI * u);
+        float pitch = HeelPitch(endRaise) * (1 - u) + 12 * MathF.Sin(MathF.PI * u);
         return (new(x, y, rear + (g.Land - rear) * ease), pitch, false);
     }
+
+    /// <summary>Toe-down pitch (degrees) that keeps the ball of the foot on the ground while the heel is up.</summary>
+    private static float HeelPitch(float raise) => MathF.Min(50f, MathF.Asin(MathF.Min(1, raise / 0.2f)) * MathUtil.Rad2Deg);
 
     private static void Stand(Poser p, float width, float forward = 0)
     {

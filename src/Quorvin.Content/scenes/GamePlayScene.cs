@@ -31,39 +31,17 @@ public static class GamePlayScene
 
         BuildGround(scene);
 
-        var player = scene.Create("Player");
-        player.Tag = "Player";
-        player.Transform.Position = new Vector3(0, 0, -6);
-        var animator = player.AddComponent<AnimationController>();
-        var stats = player.AddComponent<PlayerStats>();
-        player.AddComponent<ControllerInputManager>();
-        player.AddComponent(new Rigidbody { Mass = 1 });
-        player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
-        player.AddComponent(new GroundMechanics
-        {
-            GroundMask = LayerMask.Of(GroundLayer),
-            ForwardMask = LayerMask.Of(ObstacleLayer),
-            ForwarCastHeight = 0.5f,
-            ForwarCastDistance = 0.6f,
-        });
-        var (bodyMesh, shapes) = StandInBody.Build();
-        var body = player.CreateChild("Body");
-        var bodyRenderer = body.AddComponent(new SkinnedMeshRenderer { SharedMesh = bodyMesh, BlendShapes = shapes });
-        bodyRenderer.Material = new Material { Name = "athlete" };
-        stats.PlayerBody = bodyRenderer;
-        StandInAnimations.Build(animator);
-
-        var outfits = OutfitTemplates.Build(player);
-        gm.Player = animator;
-        gm.PlayerBody = bodyRenderer;
-        gm.Pants = outfits.Pants;
-        gm.Hats = outfits.Hats;
-        gm.Shoes = outfits.Shoes;
+        var player = PlayerTemplate.Build(scene, content.Athlete, new Vector3(0, 0, -6), GroundLayer, ObstacleLayer);
+        gm.Player = player.Animator;
+        gm.PlayerBody = player.Body;
+        gm.Pants = player.Outfits.Pants;
+        gm.Hats = player.Outfits.Hats;
+        gm.Shoes = player.Outfits.Shoes;
 
         var intro = scene.Create("IntroCutscene").AddComponent(new CutscenePlayer { Duration = 4f });
         gm.playableDirector = intro;
 
-        CameraRigTemplate.Build(scene, player);
+        CameraRigTemplate.Build(scene, player.Root);
 
         HudTemplate.Build(scene, content.Resources);
     }

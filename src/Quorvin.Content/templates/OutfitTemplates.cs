@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvin.Platform.Animation;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Rendering;
 
@@ -24,19 +25,25 @@ public static class OutfitTemplates
         new(0.98f, 0.98f, 0.98f, 1), new(0.1f, 0.1f, 0.1f, 1), new(0.95f, 0.3f, 0.35f, 1), new(0.2f, 0.75f, 0.9f, 1),
     };
 
-    public static Outfits Build(SceneObject player)
+    /// <summary>Puts the outfit objects on the model's bones so they follow the animation.</summary>
+    public static Outfits Build(SceneObject model)
     {
-        var root = player.CreateChild("Outfits");
+        Transform Bone(string name) => model.Transform.FindDeep(name) ?? model.Transform;
+        var hips = Bone("Hips").Object;
+        var head = Bone("Head").Object;
         var pants = new SceneObject[4];
         var hats = new SceneObject[4];
         var shoes = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
-            pants[i] = Part(root, "Pants" + i, PantsColors[i], new Vector3(0.36f, 0.24f + 0.1f * (i % 2), 0.24f), new Vector3(0, 0.9f - 0.05f * (i % 2), 0));
-            hats[i] = Part(root, "Hat" + i, HatColors[i], new Vector3(0.27f, 0.1f + 0.06f * i, 0.27f), new Vector3(0, 1.78f + 0.03f * i, 0));
-            var pair = root.CreateChild("Shoes" + i);
-            foreach (float side in new[] { -1f, 1f })
-                Part(pair, side < 0 ? "Left" : "Right", ShoeColors[i], new Vector3(0.13f, 0.09f + 0.02f * i, 0.26f), new Vector3(0.11f * side, 0.045f, 0.04f));
+            pants[i] = Part(hips, "Pants" + i, PantsColors[i], new Vector3(0.36f, 0.2f + 0.08f * (i % 2), 0.25f), new Vector3(0, -0.06f - 0.04f * (i % 2), 0));
+            hats[i] = Part(head, "Hat" + i, HatColors[i], new Vector3(0.27f, 0.08f + 0.05f * i, 0.28f), new Vector3(0, 0.22f + 0.025f * i, 0.01f));
+            var pair = model.CreateChild("Shoes" + i);
+            foreach (var side in new[] { "LeftFoot", "RightFoot" })
+            {
+                var shoe = Part(pair, side + "Shoe", ShoeColors[i], new Vector3(0.12f, 0.08f + 0.02f * i, 0.26f), Vector3.Zero);
+                shoe.AddComponent(new BoneAttachment { Target = Bone(side), LocalOffset = new Vector3(0, -0.04f, 0.06f) });
+            }
             shoes[i] = pair;
         }
         return new Outfits(pants, hats, shoes);

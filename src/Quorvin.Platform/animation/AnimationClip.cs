@@ -32,6 +32,9 @@ public sealed class AnimationClip
 
     public bool RootMotion { get; set; }
 
+    /// <summary>Whether the root's yaw is root motion (a turn) or stays in the pose (a gait's hip sway).</summary>
+    public bool RootYaw { get; set; } = true;
+
     /// <summary>The bone whose horizontal travel and yaw become root motion.</summary>
     public string RootBonePath { get; set; } = "Hips";
 
@@ -80,7 +83,7 @@ public sealed class AnimationClip
             offset = c.SamplePosition(t) - c.Positions[0];
             offset.Y = 0;
         }
-        float yaw = c.HasRotation ? MathUtil.DeltaAngle(YawOf(c.Rotations[0]), YawOf(c.SampleRotation(t))) : 0;
+        float yaw = RootYaw && c.HasRotation ? MathUtil.DeltaAngle(YawOf(c.Rotations[0]), YawOf(c.SampleRotation(t))) : 0;
         return (offset, yaw);
     }
 

@@ -133,6 +133,7 @@ public static partial class GltfModel
         var clip = new AnimationClip(anim.Name ?? $"clip{anim.LogicalIndex}", length, extras?["loop"]?.GetValue<bool>() ?? true)
         {
             RootMotion = extras?["rootMotion"]?.GetValue<bool>() ?? false,
+            RootYaw = extras?["rootYaw"]?.GetValue<bool>() ?? true,
             RootBonePath = extras?["rootBone"]?.GetValue<string>() ?? "Hips",
         };
         foreach (var ch in anim.Channels)

@@ -121,7 +121,7 @@ public static partial class GltfModel
         }
         anim.Extras = new JsonObject
         {
-            ["length"] = clip.Length, ["loop"] = clip.Loop, ["rootMotion"] = clip.RootMotion, ["rootBone"] = clip.RootBonePath, ["events"] = events,
+            ["length"] = clip.Length, ["loop"] = clip.Loop, ["rootMotion"] = clip.RootMotion, ["rootYaw"] = clip.RootYaw, ["rootBone"] = clip.RootBonePath, ["events"] = events,
         };
     }
 

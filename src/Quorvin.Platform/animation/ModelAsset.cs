@@ -51,15 +51,19 @@ public sealed class ModelAsset
         return root;
     }
 
-    public SceneObject Instantiate(SceneObject parent)
+    /// <summary>
+    /// Builds the model below <paramref name="parent"/>; without a controller of its own, a controller on an
+    /// ancestor (a character's root, which also takes the root motion) animates its bones by name.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject parent, bool withController = true)
     {
-        var root = Build();
+        var root = Build(withController);
         root.Transform.SetParent(parent.Transform, keepWorldPose: false);
         return root;
     }
 
     /// <summary>Builds the whole tree detached, so it comes alive in one step when placed.</summary>
-    private SceneObject Build()
+    private SceneObject Build(bool withController = true)
     {
         var root = new SceneObject(Name);
         var bones = new Transform[Bones.Count];
@@ -75,9 +79,12 @@ public sealed class ModelAsset
         }
         var skeleton = root.AddComponent(new Skeleton { Bones = new List<Transform>(bones) });
         skeleton.MapByName();
-        var controller = root.AddComponent(new AnimationController { Clips = new List<AnimationClip>(Clips) });
-        foreach (var clip in Clips)
-            if (controller.FindState(clip.Name) == null) controller.AddState(clip.Name, clip);
+        if (withController)
+        {
+            var controller = root.AddComponent(new AnimationController { Clips = new List<AnimationClip>(Clips) });
+            foreach (var clip in Clips)
+                if (controller.FindState(clip.Name) == null) controller.AddState(clip.Name, clip);
+        }
         foreach (var m in Meshes)
         {
             var o = root.CreateChild(m.Name);

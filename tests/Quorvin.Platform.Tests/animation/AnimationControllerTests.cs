@@ -150,6 +150,47 @@ public sealed class AnimationControllerTests
         Assert.Equal(1f, rig.Bone("Hips").LocalPosition.Y, 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Root_yaw_turns_the_object_only_for_clips_that_turn(bool rootYaw)
+    {
+        using var rig = OneBone();
+        var turn = new AnimationClip("Turn", 1f) { RootMotion = true, RootYaw = rootYaw };
+        for (int i = 0; i <= 4; i++)
+            turn.AddRotationKey("Hips", i * 0.25f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 8));
+        rig.Controller.AddState("Turn", turn);
+        rig.Controller.ApplyRootMotion = true;
+        rig.GoLive();
+        rig.Frames(30);
+
+        float objectYaw = AngleDeg(rig.Character.Transform.Rotation), poseYaw = AngleDeg(rig.Bone("Hips").LocalRotation);
+        Assert.Equal(rootYaw ? 45f : 0f, objectYaw, 1);
+        Assert.Equal(rootYaw ? 0f : 45f, poseYaw, 1); // what is not root motion stays in the pose
+    }
+
+    [Fact]
+    public void A_playing_blend_tree_allocates_nothing_per_step_once_warm()
+    {
+        using var rig = OneBone();
+        var tree = BlendTree.TwoD("Turn", "Forward")
+            .Add(AnimationRig.Hold("Idle", "Hips", Quaternion.Identity), 0, 0)
+            .Add(AnimationRig.Hold("Run", "Hips", Quarter, 0.7f), 0, 1)
+            .Add(AnimationRig.Hold("Left", "Hips", Quarter, 1.3f), -1, 0);
+        rig.Controller.AddState("Move", tree);
+        rig.Controller.AddState("Other", AnimationRig.Hold("Other", "Hips", Quaternion.Identity)).AddTransition(rig.Controller.States[0]);
+        rig.Controller.SetFloat("Forward", 0.6f);
+        rig.Controller.SetFloat("Turn", -0.3f);
+        rig.GoLive();
+        rig.Frames(2);
+        rig.Controller.CrossFade("Other", 10f);
+        rig.Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) rig.Controller.Step(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Damped_float_approaches_its_target_smoothly()
     {

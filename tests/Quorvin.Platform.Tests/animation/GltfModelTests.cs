@@ -34,7 +34,7 @@ public sealed class GltfModelTests
         m.BlendShapes.Add(new BlendShape { Name = "BodyMuscle", DeltaPositions = positions.Select(p => p * 0.1f).ToArray() });
         asset.Meshes.Add(m);
 
-        var walk = new AnimationClip("Walk", 1.2f) { RootMotion = true };
+        var walk = new AnimationClip("Walk", 1.2f) { RootMotion = true, RootYaw = false };
         walk.AddRotationKey("Hips/Spine", 0, Quaternion.Identity);
         walk.AddRotationKey("Hips/Spine", 0.6f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.8f));
         walk.AddRotationKey("Hips/Spine", 1.2f, Quaternion.Identity);
@@ -75,7 +75,7 @@ public sealed class GltfModelTests
 
         Assert.Equal(new[] { "Walk", "Curl" }, back.Clips.Select(c => c.Name));
         var walk = back.Clips[0];
-        Assert.True(walk.Loop && walk.RootMotion);
+        Assert.True(walk.Loop && walk.RootMotion && !walk.RootYaw);
         Assert.False(back.Clips[1].Loop);
         Assert.Equal(1.2f, walk.Length, 5);
         var expected = original.Clips[0].FindCurve("Hips/Spine")!.SampleRotation(0.45f);

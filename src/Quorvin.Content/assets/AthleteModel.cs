@@ -1,0 +1,98 @@
+using System.Numerics;
+using Quorvin.Platform.Animation;
+using static Quorvin.Platform.Animation.AnimationCondition;
+
+namespace Quorvin.Content.Assets;
+
+/// <summary>
+/// The player's model, built from code so it is deterministic and needs no artist: a low-poly athlete 1.8 m tall,
+/// feet at y = 0, facing +Z with its right side on +X (as <c>Transform.Right</c>), coloured by vertex (skin,
+/// shirt, shorts, shoes). Its skeleton uses the human bone names; blend shapes are Base, BodyMuscle, then the
+/// garment fittings; clips cover locomotion, air, skateboard and two exercises. Written to content/models/athlete.glb.
+/// </summary>
+public static partial class AthleteModel
+{
+    public const string RelativePath = "models/athlete.glb";
+
+    public const int BaseShape = 0;
+    public const int MuscleShape = 1;
+    public const int FitShoesShape = 2;
+    public const int FitPantsShape = 3;
+    public const int FitHatShape = 4;
+    public const int FitShirtShape = 5;
+
+    /// <summary>Writes the model file unless it exists (an artist's replacement is kept) or <paramref name="force"/> is set; returns its path.</summary>
+    public static string GenerateMissing(string contentFolder, bool force = false)
+    {
+        var path = Path.Combine(contentFolder, RelativePath);
+        if (force || !File.Exists(path)) GltfModel.Save(path, Build());
+        return path;
+    }
+
+    public static ModelAsset Build()
+    {
+        var asset = new ModelAsset { Name = "Athlete" };
+        // Listed in HumanBone order, so a bone's index is its role's number (parents still come first).
+        (HumanBone Bone, HumanBone? Parent, Vector3 Local)[] bones =
+        [
+            (HumanBone.Hips, null, new(0, StandHeight, 0)),
+            (HumanBone.Spine, HumanBone.Hips, new(0, 0.13f, 0)),
+            (HumanBone.Chest, HumanBone.Spine, new(0, 0.18f, 0)),
+            (HumanBone.Neck, HumanBone.Chest, new(0, 0.24f, 0)),
+            (HumanBone.Head, HumanBone.Neck, new(0, 0.08f, 0)),
+            (HumanBone.LeftUpperArm, HumanBone.Chest, new(-0.19f, 0.18f, 0)),
+            (HumanBone.LeftLowerArm, HumanBone.LeftUpperArm, new(-0.025f, -0.27f, 0)),
+            (HumanBone.LeftHand, HumanBone.LeftLowerArm, new(-0.02f, -0.235f, 0.005f)),
+            (HumanBone.RightUpperArm, HumanBone.Chest, new(0.19f, 0.18f, 0)),
+            (HumanBone.RightLowerArm, HumanBone.RightUpperArm, new(0.025f, -0.27f, 0)),
+            (HumanBone.RightHand, HumanBone.RightLowerArm, new(0.02f, -0.235f, 0.005f)),
+            (HumanBone.LeftUpperLeg, HumanBone.Hips, new(-0.095f, -HipDrop, 0)),
+            (HumanBone.LeftLowerLeg, HumanBone.LeftUpperLeg, new(-0.005f, -0.4f, 0.005f)),
+            (HumanBone.LeftFoot, HumanBone.LeftLowerLeg, new(0, -0.41f, -0.01f)),
+            (HumanBone.RightUpperLeg, HumanBone.Hips, new(0.095f, -HipDrop, 0)),
+            (HumanBone.RightLowerLeg, HumanBone.RightUpperLeg, new(0.005f, -0.4f, 0.005f)),
+            (HumanBone.RightFoot, HumanBone.RightLowerLeg, new(0, -0.41f, -0.01f)),
+        ];
+        foreach (var (bone, parent, local) in bones) asset.AddBone(bone.ToString(), parent is { } p ? (int)p : -1, local);
+
+        var body = BuildBody(Enumerable.Range(0, bones.Length).ToArray());
+        body.Joints = Enumerable.Range(0, bones.Length).ToArray();
+        body.BindPoses = body.Joints.Select(j => Matrix4x4.Invert(asset.BoneRestMatrix(j), out var inv) ? inv : Matrix4x4.Identity).ToArray();
+        asset.Meshes.Add(body);
+        asset.Clips.AddRange(Clips(asset));
+        return asset;
+    }
+
+    /// <summary>
+    /// The locomotion layout on a controller that holds this model's clips: "Grounded" blends idle, walk and run
+    /// by "Forward" (0, 0.5, 1) with turning by "Turn" (-1..1); "Airborne" blends fall and rise by "JumpHeight"
+    /// (-1..1); then "Land", "Skate" and "KickPush" (trigger "KickPush"), moved between by the bools "OnGround"
+    /// and "Skateboard"; "BenchPress" and "Curl" are played by name.
+    /// </summary>
+    public static void BuildController(AnimationController c)
+    {
+        AnimationClip Clip(string name) => c.FindClip(name) ?? throw new InvalidOperationException($"the controller lacks the athlete clip '{name}'");
+        c.ClearStates();
+        var grounded = c.AddState("Grounded", BlendTree.TwoD("Turn", "Forward")
+            .Add(Clip("Idle"), 0, 0).Add(Clip("Walk"), 0, 0.5f).Add(Clip("Run"), 0, 1).Add(Clip("TurnLeft"), -1, 0).Add(Clip("TurnRight"), 1, 0));
+        var airborne = c.AddState("Airborne", BlendTree.OneD("JumpHeight").Add(Clip("Fall"), -1).Add(Clip("JumpUp"), 1));
+        var land = c.AddState("Land", Clip("Land"));
+        var skate = c.AddState("Skate", Clip("SkateStance"));
+        var kick = c.AddState("KickPush", Clip("KickPush"));
+        c.AddState("BenchPress", Clip("BenchPress"));
+        c.AddState("Curl", Clip("Curl"));
+        c.DefaultState = grounded;
+        c.SetBool("OnGround", true);
+
+        c.AddAnyStateTransition(airborne, 0.15f).When(If("OnGround", false)).When(If("Skateboard", false));
+        airborne.AddTransition(skate, 0.2f).When(If("Skateboard"));
+        airborne.AddTransition(land, 0.1f).When(If("OnGround"));
+        land.AddTransition(skate, 0.2f).When(If("Skateboard"));
+        land.AddTransition(grounded, 0.2f, exitTime: 0.7f);
+        grounded.AddTransition(skate, 0.25f).When(If("Skateboard"));
+        skate.AddTransition(kick, 0.1f).When(Trigger("KickPush"));
+        skate.AddTransition(grounded, 0.25f).When(If("Skateboard", false)).When(If("OnGround"));
+        kick.AddTransition(grounded, 0.25f).When(If("Skateboard", false)).When(If("OnGround"));
+        kick.AddTransition(skate, 0.15f, exitTime: 0.9f);
+    }
+}
