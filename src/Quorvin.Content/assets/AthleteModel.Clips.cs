@@ -30,7 +30,7 @@ public static partial class AthleteModel
         yield return Frames(p, "Land", 0.5f, false, new[] { 0f, 0.12f, 0.3f, 0.5f }, (q, t) => Crouch(q, t < 0.12f ? 0.8f + t : t < 0.3f ? 0.92f - (t - 0.12f) * 3f : 0.38f - (t - 0.3f) * 1.9f));
         yield return Frames(p, "SkateStance", 2f, true, new[] { 0f, 1f, 2f }, (q, t) => Board(q, 0.84f - 0.015f * MathF.Sin(MathF.PI * t / 2f), 80, 80, new(0, AnkleHeight, -0.24f), 80));
         var kick = Frames(p, "KickPush", 1f, false, new[] { 0f, 0.2f, 0.35f, 0.45f, 0.6f, 0.8f, 1f }, Kick);
-        kick.AddEvent(0.45f, "KickPush");
+        kick.AddEvent(0.45f, "SkateboardKickPush");
         yield return kick;
         yield return Reps(p, "Curl", Curl);
         yield return Reps(p, "BenchPress", Bench);

@@ -43,7 +43,9 @@ public static class GamePlayScene
 
         CameraRigTemplate.Build(scene, player.Root);
 
-        HudTemplate.Build(scene, content.Resources);
+        var ui = HudTemplate.Build(scene, content.Resources);
+        SpotTemplates.SkateSpot(scene, new Vector3(-3, 0, 2), ui, player.Legs);
+        SpotTemplates.Viewpoint(scene, "PlazaViewpoint", new Vector3(3, 0, 6), new Vector3(12, 9, -4), new Vector3(0, 3, 24));
     }
 
     private static void BuildGround(Scene scene)

@@ -5,6 +5,7 @@ using Quorvin.Game.Movement;
 using Quorvin.Platform.Animation;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Physics;
+using Quorvin.Platform.Rendering;
 
 namespace Quorvin.Content.Templates;
 
@@ -44,7 +45,39 @@ public static class PlayerTemplate
             ForwarCastDistance = 0.6f,
             Character = model.Transform,
         });
+        var (board, wheels) = BuildBoard(root);
+        legs.Skateboard = board.Transform;
+        legs.SkateboardWheels = wheels;
+        legs.CharacterOffset = new Vector3(0, 0.11f, 0);
+        root.AddComponent(new BoardKickInput { Legs = legs, Animator = animator, Input = root.GetComponent<ControllerInputManager>() });
         var outfits = OutfitTemplates.Build(model);
         return new Player(root, animator, stats, body, legs, outfits);
+    }
+
+    /// <summary>The board under the player's feet: a deck with grip tape and four wheels, hidden until riding.</summary>
+    private static (SceneObject Board, Transform[] Wheels) BuildBoard(SceneObject root)
+    {
+        var board = root.CreateChild("Skateboard");
+        board.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.24f, 0.025f, 0.82f), new Vector4(0.95f, 0.45f, 0.12f, 1)) })
+            .Object.Transform.LocalPosition = Vector3.Zero;
+        var deck = board.CreateChild("Grip");
+        deck.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.22f, 0.006f, 0.78f), new Vector4(0.12f, 0.12f, 0.14f, 1)) });
+        deck.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
+        board.Transform.LocalPosition = new Vector3(0, 0.085f, 0);
+        var wheels = new Transform[4];
+        var wheelMesh = MeshShapes.Cylinder(0.035f, 0.04f, 10, new Vector4(0.95f, 0.95f, 0.9f, 1));
+        int i = 0;
+        foreach (float z in new[] { -0.27f, 0.27f })
+            foreach (float x in new[] { -0.09f, 0.09f })
+            {
+                var w = board.CreateChild("Wheel" + i);
+                w.Transform.LocalPosition = new Vector3(x, -0.05f, z);
+                var spin = w.CreateChild("Tyre");
+                spin.AddComponent(new MeshRenderer { Mesh = wheelMesh });
+                spin.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
+                wheels[i++] = w.Transform;
+            }
+        board.SetActive(false);
+        return (board, wheels);
     }
 }

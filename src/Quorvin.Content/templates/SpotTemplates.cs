@@ -1,0 +1,72 @@
+using System.Numerics;
+using Quorvin.Game.Core;
+using Quorvin.Game.Movement;
+using Quorvin.Game.Ui;
+using Quorvin.Platform.Cameras;
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Physics;
+using Quorvin.Platform.Rendering;
+
+namespace Quorvin.Content.Templates;
+
+/// <summary>Places of the city that are only wiring: the free-ride skateboard spot and the plaza viewpoint.</summary>
+public static class SpotTemplates
+{
+    /// <summary>A glowing ring on the ground, the sign of a place where something can be done.</summary>
+    public static SceneObject Marker(SceneObject parent, float radius, Vector4 glow)
+    {
+        var ring = parent.CreateChild("Marker");
+        ring.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshShapes.Cylinder(radius, 0.03f, 32, glow),
+            Material = new Material { Unlit = true, Transparent = true, Color = new Vector4(1, 1, 1, 0.55f), Emission = glow },
+            CastShadows = false,
+        });
+        ring.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        return ring;
+    }
+
+    /// <summary>
+    /// The skateboard spot: standing in it offers the action button with the board picture; its press switches
+    /// free riding on (the board rolls by itself; jump kicks it faster) or off again.
+    /// </summary>
+    public static SceneObject SkateSpot(Scene scene, Vector3 position, UIManager ui, GroundMechanics legs)
+    {
+        var spot = scene.Create("SkateSpot");
+        spot.Transform.Position = position;
+        spot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3), Center = new Vector3(0, 1, 0) });
+        Marker(spot, 1.3f, new Vector4(0.2f, 0.9f, 0.4f, 1));
+        var button = spot.AddComponent(new ButtonEventsAssign { Button = ui.ActionButton, Sprite = ButtonSpriteType.Skateboard });
+        button.OnButtonClick!.AddContent(legs, l =>
+        {
+            l.SkateBoard(!l.OnSkateBoard);
+            l.StartMoving = l.OnSkateBoard;
+        });
+        var trigger = spot.AddComponent(new TriggerEvents());
+        trigger.OnTriggerEnterEvent!.AddContent(button, b => b.AssignEvents());
+        return spot;
+    }
+
+    /// <summary>
+    /// A viewpoint: walking onto it hands the view to a camera looking over <paramref name="lookAt"/> for a few
+    /// seconds with a blend, locked controls and a shake, then gives both back.
+    /// </summary>
+    public static CameraFocus Viewpoint(Scene scene, string name, Vector3 position, Vector3 cameraPosition, Vector3 lookAt)
+    {
+        var spot = scene.Create(name);
+        spot.Transform.Position = position;
+        spot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.5f, 2, 2.5f), Center = new Vector3(0, 1, 0) });
+        Marker(spot, 1.1f, new Vector4(0.3f, 0.7f, 1f, 1));
+        var camObject = scene.Create(name + "Camera");
+        camObject.Transform.Position = cameraPosition;
+        camObject.Transform.LookAt(lookAt);
+        var cam = camObject.AddComponent(new VirtualCamera { FieldOfView = 50f });
+        cam.Noise.Profile = NoiseProfile.HandheldNormal;
+        var shaker = camObject.AddComponent(new CameraShaker());
+        var focus = spot.AddComponent(new CameraFocus { VirtualCameraFocus = cam, FocusTimer = 4f, StartEventDelay = 1.5f });
+        focus.On_VirtualCameraFocus_Start!.AddContent(shaker, s => s.Noise_Shake(0.4f));
+        var trigger = spot.AddComponent(new TriggerEvents());
+        trigger.OnTriggerEnterEvent!.AddContent(focus, f => f.Focus());
+        return focus;
+    }
+}
