@@ -17,6 +17,7 @@ public sealed class InputState
     private Vector2 _lastMouse;
     private bool _hasLastMouse;
     private readonly HashSet<int> _seen = new();
+    private readonly List<(int Id, Vector2 Position)> _lifted = new();
     private Vector2? _tapEnding;
 
     public RawInput Raw { get; } = new();
@@ -63,10 +64,11 @@ public sealed class InputState
     /// <summary>Step 1 of the frame: turn the host's device state into this frame's input.</summary>
     internal void Sample()
     {
+        // Copied key by key: the set operations taking an IEnumerable box the enumerator every frame.
         _keysBefore.Clear();
-        _keysBefore.UnionWith(_keysNow);
+        foreach (var k in _keysNow) _keysBefore.Add(k);
         _keysNow.Clear();
-        _keysNow.UnionWith(Raw.KeysDown);
+        foreach (var k in Raw.KeysDown) _keysNow.Add(k);
         Array.Copy(_mouseNow, _mouseBefore, 3);
         Array.Copy(Raw.MouseButtons, _mouseNow, 3);
         float h = Raw.ScreenSize.Y;
@@ -110,9 +112,12 @@ public sealed class InputState
         {
             AddFinger(0, MousePosition, seen);
         }
-        foreach (var (id, last) in _lastTouch.ToArray())
+        if (_lastTouch.Count == seen.Count) return;
+        _lifted.Clear();
+        foreach (var (id, last) in _lastTouch)
+            if (!seen.Contains(id)) _lifted.Add((id, last));
+        foreach (var (id, last) in _lifted)
         {
-            if (seen.Contains(id)) continue;
             _touches.Add(new Touch(id, TouchPhase.Ended, last, Vector2.Zero));
             _lastTouch.Remove(id);
         }

@@ -14,6 +14,7 @@ public sealed class WidgetSystem : IFrameSystem
 {
     private readonly Engine _engine;
     private readonly LiveList<Canvas> _canvases;
+    private readonly LiveList<OnScreenJoystick> _joysticks;
     private readonly Dictionary<int, Widget?> _fingerOwner = new();
     private readonly List<Widget> _hitOrder = new();
     private Canvas[] _sorted = Array.Empty<Canvas>();
@@ -22,6 +23,7 @@ public sealed class WidgetSystem : IFrameSystem
     {
         _engine = engine;
         _canvases = engine.Lifecycle.Track<Canvas>();
+        _joysticks = engine.Lifecycle.Track<OnScreenJoystick>();
         engine.Loop.AddSystem(FramePhase.OnScreenControls, this);
         engine.Provide(this);
     }
@@ -92,8 +94,8 @@ public sealed class WidgetSystem : IFrameSystem
             canvas.ScaleFactor = s;
             var refRect = new Rect(Vector2.Zero, screen / s);
             canvas.ReferenceRect = refRect;
-            foreach (var child in canvas.Transform.Children)
-                LayoutTree(child.Object, refRect, s, 1f, true);
+            var roots = canvas.Transform.Children;
+            for (int i = 0; i < roots.Count; i++) LayoutTree(roots[i].Object, refRect, s, 1f, true);
         }
     }
 
@@ -113,23 +115,27 @@ public sealed class WidgetSystem : IFrameSystem
             // The first widget of an object carries the object's layout; the others (a button on an image) share it.
             rect = first.Layout(parentRef);
             var screenRect = new Rect(rect.Position * scale, rect.Size * scale);
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not Widget w) continue;
+                if (components[i] is not Widget w) continue;
                 w.ScreenRect = screenRect;
                 w.EffectiveAlpha = alpha;
                 w.CanvasScale = scale;
                 if (interactable && alpha > 0.001f && w.Enabled) _hitOrder.Add(w);
             }
         }
-        foreach (var child in o.Transform.Children) LayoutTree(child.Object, rect, scale, alpha, interactable);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) LayoutTree(children[i].Object, rect, scale, alpha, interactable);
     }
 
     private void RoutePointer()
     {
         var input = _engine.Input;
-        foreach (var t in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             var p = ToTopLeft(t.Position);
             switch (t.Phase)
             {
@@ -149,12 +155,12 @@ public sealed class WidgetSystem : IFrameSystem
                     break;
             }
         }
-        foreach (var c in _sorted)
-            foreach (var j in c.Object.GetComponentsInChildren<OnScreenJoystick>())
-            {
-                input.Virtual.SetAxis(j.HorizontalAxis, j.Value.X);
-                input.Virtual.SetAxis(j.VerticalAxis, j.Value.Y);
-            }
+        foreach (var j in _joysticks.Snapshot())
+        {
+            if (!j.IsVisible && j.Finger == null) continue;
+            input.Virtual.SetAxis(j.HorizontalAxis, j.Value.X);
+            input.Virtual.SetAxis(j.VerticalAxis, j.Value.Y);
+        }
     }
 
     private Widget? HitTest(Vector2 p)
