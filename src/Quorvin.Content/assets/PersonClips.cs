@@ -80,8 +80,8 @@ public static class PersonClips
         p.Rot(Spine, 4).Rot(Chest, 2, 8 * s).Rot(Head, -3, -3 * s);
         p.Rot(RightUpperLeg, -55 * right).Rot(RightLowerLeg, 80 * right).Rot(RightFoot, -25 * right);
         p.Rot(LeftUpperLeg, -55 * left).Rot(LeftLowerLeg, 80 * left).Rot(LeftFoot, -25 * left);
-        p.Rot(RightUpperArm, 35 * s, 0, 8).Rot(LeftUpperArm, -35 * s, 0, -8);
-        p.Pair(RightLowerArm, LeftLowerArm, -85);
+        p.Rot(RightUpperArm, 30 * s, 0, 8).Rot(LeftUpperArm, -30 * s, 0, -8);
+        p.Pair(RightLowerArm, LeftLowerArm, -75);
     }
 
     /// <summary>Joint angles of one key: Euler degrees per bone (Z, then X, then Y) and the hips' lift over rest.</summary>
