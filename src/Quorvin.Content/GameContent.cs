@@ -5,7 +5,9 @@ using Quorvin.Game.Core;
 using Quorvin.Game.Services;
 using Quorvin.Platform;
 using Quorvin.Platform.Animation;
+using Quorvin.Platform.Audio;
 using Quorvin.Platform.Cameras;
+using Quorvin.Platform.Effects;
 using Quorvin.Platform.Rendering;
 using Quorvin.Platform.Resources;
 using Quorvin.Platform.Widgets;
@@ -44,6 +46,7 @@ public sealed class GameContent
         var widgets = new WidgetSystem(engine);
         new AnimationSystem(engine);
         new CameraSystem(engine);
+        new AudioDevice(engine);
         var content = new GameContent(engine, resources, widgets);
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), engine.DataFolder.Combine("settings.json"));
         engine.Provide(settings);
@@ -69,8 +72,12 @@ public sealed class GameContent
         }
     }
 
-    /// <summary>The window's share of the content: the widgets are painted over the world.</summary>
-    public void AttachWindow(Renderer renderer) => CanvasPainter.Attach(Engine, renderer, Widgets);
+    /// <summary>The window's share of the content: particle bursts in the world, the widgets painted over it.</summary>
+    public void AttachWindow(Renderer renderer)
+    {
+        ParticleRenderer.Attach(Engine, renderer);
+        CanvasPainter.Attach(Engine, renderer, Widgets);
+    }
 
     private ModelAsset LoadAthlete()
     {

@@ -41,7 +41,9 @@ public static class GamePlayScene
         var intro = scene.Create("IntroCutscene").AddComponent(new CutscenePlayer { Duration = 4f });
         gm.playableDirector = intro;
 
-        CameraRigTemplate.Build(scene, player.Root);
+        var rig = CameraRigTemplate.Build(scene, player.Root);
+        player.LookAt.Target = rig.CameraBrain!.Transform;
+        PlacePeople(scene);
 
         var ui = HudTemplate.Build(scene, content.Resources);
         SpotTemplates.SkateSpot(scene, new Vector3(-3, 0, 2), ui, player.Legs);
@@ -79,5 +81,15 @@ public static class GamePlayScene
             trunk.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.35f, 1.8f, 0.35f), new Vector4(0.45f, 0.3f, 0.18f, 1)) });
             trunk.Transform.LocalPosition = new Vector3(0, -1.7f, 0);
         }
+    }
+
+    /// <summary>People of the city doing their default actions along the first walk.</summary>
+    private static void PlacePeople(Scene scene)
+    {
+        PersonTemplate.Build(scene, "Coach", new Vector3(-4.5f, 0, -1), 90, PersonClips.Waving, new Vector4(0.9f, 0.25f, 0.2f, 1), "Coach");
+        PersonTemplate.Build(scene, "Jogger", new Vector3(4.2f, 0, 1.5f), -90, PersonClips.JoggingOnTheSpot, new Vector4(0.95f, 0.75f, 0.15f, 1));
+        PersonTemplate.Build(scene, "Stretcher", new Vector3(-4f, 0, 10), 60, PersonClips.Stretching, new Vector4(0.55f, 0.3f, 0.8f, 1));
+        PersonTemplate.Build(scene, "Waver", new Vector3(4.5f, 0, 14), -120, PersonClips.Waving, new Vector4(0.2f, 0.7f, 0.6f, 1));
+        PersonTemplate.Build(scene, "Runner", new Vector3(-3.5f, 0, 20), 100, PersonClips.JoggingOnTheSpot, new Vector4(0.95f, 0.5f, 0.65f, 1));
     }
 }

@@ -16,7 +16,7 @@ namespace Quorvin.Content.Templates;
 public static class PlayerTemplate
 {
     public sealed record Player(SceneObject Root, AnimationController Animator, PlayerStats Stats, SkinnedMeshRenderer Body,
-        GroundMechanics Legs, OutfitTemplates.Outfits Outfits);
+        GroundMechanics Legs, OutfitTemplates.Outfits Outfits, LookAtIk LookAt);
 
     public static Player Build(Scene scene, ModelAsset athlete, Vector3 position, int groundLayer, int obstacleLayer)
     {
@@ -35,7 +35,10 @@ public static class PlayerTemplate
         var body = model.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)
             ?? throw new InvalidOperationException("the athlete model has no skinned body");
         stats.PlayerBody = body;
-        root.AddComponent(new LookAtIk { Weight = 0.6f });
+        // The head turns toward the camera when it looks at the player from the front.
+        var lookAt = model.CreateChild("LookAtIK");
+        var look = lookAt.AddComponent(new LookAtIk { Weight = 0f });
+        lookAt.AddComponent(new LookAtIKHandler { LIK = look });
 
         var legs = root.AddComponent(new GroundMechanics
         {
@@ -51,7 +54,7 @@ public static class PlayerTemplate
         legs.CharacterOffset = new Vector3(0, 0.11f, 0);
         root.AddComponent(new BoardKickInput { Legs = legs, Animator = animator, Input = root.GetComponent<ControllerInputManager>() });
         var outfits = OutfitTemplates.Build(model);
-        return new Player(root, animator, stats, body, legs, outfits);
+        return new Player(root, animator, stats, body, legs, outfits, look);
     }
 
     /// <summary>The board under the player's feet: a deck with grip tape and four wheels, hidden until riding.</summary>
