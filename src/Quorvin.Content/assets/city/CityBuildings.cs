@@ -12,7 +12,7 @@ internal static class CityBuildings
     private const float GlassOut = 0.05f;
     private const float FrameOut = 0.03f;
 
-    public static void Add(CityKit kit, BuildingSpec b)
+    public static void Add(CityKit kit, BuildingPlan b)
     {
         var s = kit.Solid(b.X, b.Z);
         var foot = new Vector3(b.X, CityPlan.Top, b.Z);
@@ -40,7 +40,7 @@ internal static class CityBuildings
     }
 
     /// <summary>The outward normal of a side, the direction along it (Cross(up, normal)), and the distance to it from the centre.</summary>
-    public static (Vector3 Normal, Vector3 Along, float Half) Facade(BuildingSpec b, CitySides side) => side switch
+    public static (Vector3 Normal, Vector3 Along, float Half) Facade(BuildingPlan b, CitySides side) => side switch
     {
         CitySides.North => (Vector3.UnitZ, Vector3.UnitX, b.Depth * 0.5f),
         CitySides.South => (-Vector3.UnitZ, -Vector3.UnitX, b.Depth * 0.5f),
@@ -56,7 +56,7 @@ internal static class CityBuildings
     {
         int count = Math.Max(1, (int)((length - 1f) / 2.6f));
         float pitch = length / count, width = MathF.Min(1.4f, pitch - 0.8f);
-        float y0 = floor * BuildingSpec.FloorHeight + 0.85f, y1 = y0 + 1.45f;
+        float y0 = floor * BuildingPlan.FloorHeight + 0.85f, y1 = y0 + 1.45f;
         for (int k = 0; k < count; k++)
         {
             float t = -length * 0.5f + pitch * (k + 0.5f);
@@ -69,7 +69,7 @@ internal static class CityBuildings
     private static void Band(CityMeshBatch s, Vector3 face, Vector3 n, Vector3 u, float length, int floor, Vector4 glass, float door)
     {
         float a = -length * 0.5f + 0.6f, b = length * 0.5f - 0.6f;
-        float y0 = floor * BuildingSpec.FloorHeight + 0.8f, y1 = y0 + 1.6f;
+        float y0 = floor * BuildingPlan.FloorHeight + 0.8f, y1 = y0 + 1.6f;
         var pieces = float.IsNaN(door) ? new[] { (a, b) } : new[] { (a, door - 1.2f), (door + 1.2f, b) };
         foreach (var (p0, p1) in pieces)
         {
@@ -80,7 +80,7 @@ internal static class CityBuildings
         }
     }
 
-    private static void ShopFront(CityKit kit, CityMeshBatch s, BuildingSpec b, Vector3 face, Vector3 n, Vector3 u, float length)
+    private static void ShopFront(CityKit kit, CityMeshBatch s, BuildingPlan b, Vector3 face, Vector3 n, Vector3 u, float length)
     {
         float a = -length * 0.5f + 0.6f, e = length * 0.5f - 0.6f, door = b.DoorOffset;
         foreach (var (p0, p1) in new[] { (a, door - 1.0f), (door + 1.0f, e) })
@@ -103,7 +103,7 @@ internal static class CityBuildings
         }
     }
 
-    private static void Door(CityMeshBatch s, BuildingSpec b, Vector3 face, Vector3 n, Vector3 u)
+    private static void Door(CityMeshBatch s, BuildingPlan b, Vector3 face, Vector3 n, Vector3 u)
     {
         float t = b.DoorOffset;
         Pane(s, face, n, u, t, 1.55f, 0, 2.45f, FrameOut + 0.005f, CityPalette.Frame);

@@ -12,7 +12,7 @@ internal static class CityHomes
     private const float Y = CityPlan.Top;
     private const float SetBack = 3.5f;
 
-    /// <summary>The player's house: second plot from the west on the street's north side.</summary>
+    /// <summary>The player's house: the middle plot on the street's north side.</summary>
     private const int HomePlot = 1;
 
     public static Transform Build(CityKit kit)
@@ -23,15 +23,15 @@ internal static class CityHomes
             var block = CityPlan.Block(name);
             var lot = block.LotArea;
             bool north = block.Area.Z0 > CityPlan.HomeStreetZ;
-            const int plots = 4;
+            const int plots = 3;
             float plot = lot.Width / plots;
             for (int p = 0; p < plots; p++)
             {
                 bool home = name == "HomeNorth" && p == HomePlot;
                 float x = lot.X0 + plot * (p + 0.5f);
-                var spec = home ? PlayerHouse(x) : House(kit, x, plot, north ? lot.Z0 : lot.Z1, north);
-                CityBuildings.Add(kit, spec);
-                var (door, heading) = spec.Door();
+                var plan = home ? PlayerHouse(x, lot.Z0) : House(kit, x, plot, north ? lot.Z0 : lot.Z1, north);
+                CityBuildings.Add(kit, plan);
+                var door = plan.DoorPoint();
                 Yard(kit, door, north ? lot.Z0 : lot.Z1, tree: !home);
                 if (home)
                 {
@@ -49,18 +49,18 @@ internal static class CityHomes
         return spawn!;
     }
 
-    private static BuildingSpec PlayerHouse(float x) =>
-        new(x, -53.5f + 4.5f, 9, 9, 2, CityPalette.Rgb(0.98f, 0.8f, 0.62f), BuildingRoof.Gabled, CitySides.South, false, false);
+    private static BuildingPlan PlayerHouse(float x, float front) =>
+        new(x, front + SetBack + 4.5f, 9, 9, 2, CityPalette.Rgb(0.98f, 0.8f, 0.62f), BuildingRoof.Gabled, CitySides.South, false, false);
 
-    private static BuildingSpec House(CityKit kit, float x, float plot, float front, bool north)
+    private static BuildingPlan House(CityKit kit, float x, float plot, float front, bool north)
     {
         var rng = kit.Random;
         bool tall = rng.Next(4) == 0;
-        float width = Math.Min(plot - 2.5f, kit.Next(8, 11.5f));
+        float width = Math.Min(plot - 3f, kit.Next(9, 13f));
         float depth = kit.Next(8.5f, 10.5f);
         float z = north ? front + SetBack + depth * 0.5f : front - SetBack - depth * 0.5f;
         int floors = tall ? rng.Next(3, 6) : rng.Next(2, 4);
-        return new BuildingSpec(x + kit.Next(-0.6f, 0.6f), z, width, depth, floors, CityPalette.Pick(rng, CityPalette.Walls),
+        return new BuildingPlan(x + kit.Next(-0.6f, 0.6f), z, width, depth, floors, CityPalette.Pick(rng, CityPalette.Walls),
             tall ? BuildingRoof.Flat : BuildingRoof.Gabled, north ? CitySides.South : CitySides.North, tall && rng.Next(2) == 0, false)
         {
             DoorOffset = tall ? 0 : kit.Next(-1.5f, 1.5f),

@@ -33,8 +33,8 @@ internal sealed class CityKit
         Root = scene.Create("City");
         _meshes = Root.CreateChild("Meshes");
         var colliders = Root.CreateChild("Colliders");
-        _groundColliders = colliders.CreateChild("Ground");
-        _obstacleColliders = colliders.CreateChild("Obstacles");
+        _groundColliders = colliders.CreateChild("GroundColliders");
+        _obstacleColliders = colliders.CreateChild("ObstacleColliders");
         _markers = Root.CreateChild("Markers");
         Water = Special("Water", new Material { Name = "water", Unlit = true, Color = new Vector4(0.55f, 0.82f, 0.96f, 1) }, CityLayers.Ground);
         Glow = Special("Lights", new Material { Name = "lamp glow", Unlit = true }, CityLayers.Obstacle);
@@ -49,8 +49,6 @@ internal sealed class CityKit
 
     /// <summary>Lamp bulbs and coloured lights: drawn at full brightness in their vertex colours.</summary>
     public CityMeshBatch Glow { get; }
-
-    public int ColliderCount { get; private set; }
 
     public int BuildingCount { get; set; }
 
@@ -84,7 +82,6 @@ internal sealed class CityKit
         o.Transform.LocalPosition = centre;
         o.Transform.LocalRotation = rotation;
         o.AddComponent(new BoxCollider { Size = size });
-        ColliderCount++;
         return o;
     }
 
@@ -111,10 +108,9 @@ internal sealed class CityKit
         return true;
     }
 
-    /// <summary>Turns every batch into renderers; returns how many it made.</summary>
-    public int Finish()
+    /// <summary>Turns every batch into renderers, one per mesh.</summary>
+    public void Finish()
     {
-        int made = 0;
         foreach (var (batch, material, layer, parent) in _batches)
         {
             foreach (var mesh in batch.Finish())
@@ -122,10 +118,8 @@ internal sealed class CityKit
                 var o = parent.CreateChild(mesh.Name);
                 o.Layer = layer;
                 o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = layer != CityLayers.Props });
-                made++;
             }
         }
-        return made;
     }
 
     private CityMeshBatch Cell(int kind, float x, float z, float size, string name, int layer)

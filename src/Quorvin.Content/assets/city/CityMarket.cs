@@ -23,7 +23,7 @@ internal static class CityMarket
         var g = kit.Ground(64, 0);
         for (int i = 0; i < 8; i++)
             for (int j = 0; j < 23; j++)
-                g.Floor(56 + i * 2, -23 + j * 2, 58 + i * 2, -21 + j * 2, CityPlan.Top + 0.03f, (i + j) % 2 == 0 ? CityPalette.PlazaLight : CityPalette.Stone);
+                g.Floor(56 + i * 2, -23 + j * 2, 58 + i * 2, -21 + j * 2, CityPlan.Top + 0.03f, (i + j) % 2 == 0 ? CityPalette.PlazaLight : CityPalette.PlazaWarm);
         kit.KeepClear(new CityRect(55, -27, 73, -22));
         kit.KeepClear(new CityRect(55, 22, 73, 27));
 
@@ -45,9 +45,9 @@ internal static class CityMarket
         }
 
         for (int k = 0; k < 3; k++)
-            CityBuildings.Add(kit, new BuildingSpec(83.5f, -15 + k * 15, 14, 13, kit.Random.Next(3, 6), CityPalette.Pick(kit.Random, CityPalette.Walls), BuildingRoof.Flat, CitySides.West, k == 1, true));
+            CityBuildings.Add(kit, new BuildingPlan(83.5f, -15 + k * 15, 14, 13, kit.Random.Next(3, 6), CityPalette.Pick(kit.Random, CityPalette.Walls), BuildingRoof.Flat, CitySides.West, k == 1, true));
         for (int k = 0; k < 2; k++)
-            CityBuildings.Add(kit, new BuildingSpec(48.5f, -12 + k * 24, 12, 20, kit.Random.Next(2, 5), CityPalette.Pick(kit.Random, CityPalette.Walls), BuildingRoof.Flat, CitySides.West, false, true));
+            CityBuildings.Add(kit, new BuildingPlan(48.5f, -12 + k * 24, 12, 20, kit.Random.Next(2, 5), CityPalette.Pick(kit.Random, CityPalette.Walls), BuildingRoof.Flat, CitySides.West, false, true));
 
         CityProps.Lamp(kit, new Vector3(73.2f, Y, -9), 270);
         CityProps.Lamp(kit, new Vector3(73.2f, Y, 9), 270);
@@ -96,7 +96,7 @@ internal static class CityMarket
         }
     }
 
-    private static void Goods(CityKit kit, CityMeshBatch s, in System.Numerics.Matrix4x4 m, int k)
+    private static void Goods(CityKit kit, CityMeshBatch s, in Matrix4x4 m, int k)
     {
         var rng = kit.Random;
         for (int i = 0; i < 6; i++)

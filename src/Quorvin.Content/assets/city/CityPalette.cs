@@ -7,10 +7,10 @@ internal static class CityPalette
 {
     public static readonly Vector4 Asphalt = Rgb(0.25f, 0.26f, 0.29f);
     public static readonly Vector4 LaneWhite = Rgb(0.93f, 0.93f, 0.90f);
-    public static readonly Vector4 Pavement = Rgb(0.80f, 0.79f, 0.76f);
+    public static readonly Vector4 Pavement = Rgb(0.76f, 0.75f, 0.72f);
     public static readonly Vector4 Kerb = Rgb(0.66f, 0.65f, 0.63f);
-    public static readonly Vector4 Lawn = Rgb(0.50f, 0.75f, 0.36f);
-    public static readonly Vector4 LawnDark = Rgb(0.43f, 0.67f, 0.32f);
+    public static readonly Vector4 Lawn = Rgb(0.47f, 0.71f, 0.35f);
+    public static readonly Vector4 LawnDark = Rgb(0.44f, 0.67f, 0.33f);
     public static readonly Vector4 Hedge = Rgb(0.27f, 0.52f, 0.27f);
     public static readonly Vector4 Concrete = Rgb(0.84f, 0.82f, 0.78f);
     public static readonly Vector4 PlazaLight = Rgb(0.95f, 0.88f, 0.74f);

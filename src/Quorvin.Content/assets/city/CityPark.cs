@@ -151,9 +151,9 @@ internal static class CityPark
     {
         Vector2[] spots =
         {
-            new(-89, -19), new(-89, -10), new(-89, 9), new(-89, 18), new(-82, 21.2f), new(-74, 21.2f), new(-57, 21.2f), new(-48, 20),
-            new(-82, -21.2f), new(-74, -21.2f), new(-57, -21.2f), new(-46, 9), new(-46, 16), new(-55.5f, -13), new(-55.5f, 13),
-            new(-84, -1.5f), new(-65, -3.4f), new(-78.5f, 3),
+            new(-89, -19), new(-89, -10), new(-89, 9), new(-89, 18), new(-80, 21.2f), new(-57, 21.2f), new(-48, 20),
+            new(-80, -21.2f), new(-57, -21.2f), new(-46, 9), new(-46, 16), new(-55.5f, -13), new(-55.5f, 13),
+            new(-84, -1.5f), new(-78.5f, 3),
         };
         foreach (var p in spots)
             CityProps.Tree(kit, new Vector3(p.X + kit.Next(-0.6f, 0.6f), Y, p.Y + kit.Next(-0.6f, 0.6f)), kit.Next(0.85f, 1.2f));

@@ -15,17 +15,20 @@ internal static class CityPlaza
     private const float StageTop = Y + 0.15f;
     private static readonly Vector3 Fountain = new(7, Y, 7);
     private static readonly Vector3 Stage = new(-9, Y, -8);
+    private static readonly Mesh SpeakerCone = MeshShapes.Cylinder(0.5f, 1f, 12);
+    private static readonly Mesh LightHead = MeshShapes.Sphere(1f, 8);
 
     public static (Transform Centre, Transform View, Transform Dance) Build(CityKit kit)
     {
         var g = kit.Ground(0, 0);
-        const int tiles = 12;
+        // Light paving crossed by a warm grid every four tiles, inside a stone border.
+        const int tiles = 24;
         float size = 46f / tiles;
         for (int i = 0; i < tiles; i++)
             for (int j = 0; j < tiles; j++)
             {
                 float x = -23 + i * size, z = -23 + j * size;
-                var c = (i + j) % 2 == 0 ? CityPalette.PlazaLight : CityPalette.PlazaWarm;
+                var c = i % 4 == 1 || j % 4 == 1 ? CityPalette.Mix(CityPalette.PlazaLight, CityPalette.PlazaWarm, 0.7f) : CityPalette.Mix(CityPalette.PlazaLight, CityPalette.White, (i * 7 + j * 3) % 5 * 0.04f);
                 if (i == 0 || j == 0 || i == tiles - 1 || j == tiles - 1) c = CityPalette.Stone;
                 g.Floor(x, z, x + size, z + size, FloorY, c);
             }
@@ -40,6 +43,8 @@ internal static class CityPlaza
         foreach (float x in new[] { -19.5f, 19.5f })
             foreach (float z in new[] { -19.5f, 19.5f })
                 CityProps.Planter(kit, new Vector3(x, Y, z));
+        CityProps.Planter(kit, new Vector3(-4, Y, -18), 1.8f);
+        CityProps.Planter(kit, new Vector3(18, Y, -4), 1.8f);
         CityProps.Lamp(kit, new Vector3(-21.4f, Y, -1.5f), 90);
         CityProps.Lamp(kit, new Vector3(21.4f, Y, 1.5f), 270);
         CityProps.Lamp(kit, new Vector3(-1.5f, Y, 21.4f), 180);
@@ -50,7 +55,7 @@ internal static class CityPlaza
         CityProps.FlowerBed(kit, new CityRect(-16.5f, 13.5f, -13.5f, 16.5f));
         CityProps.FlowerBed(kit, new CityRect(13.5f, -16.5f, 16.5f, -13.5f));
 
-        var view = kit.Marker("PlazaViewpoint", new Vector3(17, 6.5f, -19));
+        var view = kit.Marker("PlazaViewpoint", new Vector3(13, 6.5f, -20.5f));
         view.LookAt(new Vector3(-2, 1, -2));
         return (kit.Marker("PlazaCentre", new Vector3(0, Y, 0)), view, kit.Marker("DanceFloor", new Vector3(Stage.X, StageTop, Stage.Z)));
     }
@@ -98,7 +103,7 @@ internal static class CityPlaza
             var at = new Vector3(x, Y, Stage.Z + 5.8f);
             s.Block(at, new Vector3(1.2f, 2.1f, 0.9f), CityPalette.Black);
             foreach (var (y, r) in new[] { (0.6f, 0.42f), (1.5f, 0.28f) })
-                s.Add(SpeakerCone, Matrix4x4.CreateScale(r * 2, 0.06f, r * 2) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(at + new Vector3(0, y, -0.46f)), CityPalette.Metal);
+                s.Add(SpeakerCone, Matrix4x4.CreateScale(r * 2, 0.06f, r * 2) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(at + new Vector3(0, y, -0.46f)), CityPalette.MetalLight);
             kit.Obstacle("Speaker", at, new Vector3(1.2f, 2.1f, 0.9f));
         }
         var desk = new Vector3(Stage.X, Y, Stage.Z + 6.2f);
@@ -118,7 +123,4 @@ internal static class CityPlaza
             kit.Obstacle("LightPole", at, new Vector3(0.4f, 3.6f, 0.4f));
         }
     }
-
-    private static readonly Mesh SpeakerCone = MeshShapes.Cylinder(0.5f, 1f, 12);
-    private static readonly Mesh LightHead = MeshShapes.Sphere(1f, 8);
 }

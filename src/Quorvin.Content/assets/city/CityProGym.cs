@@ -41,7 +41,7 @@ internal static class CityProGym
         s.Box(new Vector3(0, Y + 4.85f, 62), new Vector3(24.4f, 0.5f, 20.4f), CityPalette.Orange);
         s.Box(new Vector3(0, Y + 4.58f, 62), new Vector3(23.6f, 0.04f, 19.6f), CityPalette.Rgb(0.82f, 0.8f, 0.78f), bottom: true);
 
-        CityBuildings.Add(kit, new BuildingSpec(0, 83, 36, 13, 3, CityPalette.Rgb(0.98f, 0.7f, 0.6f), BuildingRoof.Flat, CitySides.South, true, false));
+        CityBuildings.Add(kit, new BuildingPlan(0, 83, 36, 13, 3, CityPalette.Rgb(0.98f, 0.7f, 0.6f), BuildingRoof.Flat, CitySides.South, true, false));
         CityProps.Bench(kit, new Vector3(-16, Y, 62), 90);
         CityProps.Bench(kit, new Vector3(16, Y, 62), 270);
         for (int k = 0; k < 3; k++)

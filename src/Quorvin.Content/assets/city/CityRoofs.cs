@@ -8,7 +8,7 @@ internal static class CityRoofs
     private const float Pitch = 33f * MathF.PI / 180f;
     private const float Overhang = 0.45f;
 
-    public static void Flat(CityKit kit, CityMeshBatch s, BuildingSpec b)
+    public static void Flat(CityKit kit, CityMeshBatch s, BuildingPlan b)
     {
         float top = CityPlan.Top + b.Height;
         float w = b.Width, d = b.Depth;
@@ -45,7 +45,7 @@ internal static class CityRoofs
         }
     }
 
-    public static void Gabled(CityKit kit, CityMeshBatch s, BuildingSpec b)
+    public static void Gabled(CityKit kit, CityMeshBatch s, BuildingPlan b)
     {
         bool ridgeAlongZ = b.Depth >= b.Width;
         float span = ridgeAlongZ ? b.Width : b.Depth, length = ridgeAlongZ ? b.Depth : b.Width;

@@ -9,7 +9,7 @@ namespace Quorvin.Content.Assets;
 internal static class CityStreetFurniture
 {
     private const float Y = CityPlan.Top;
-    private static readonly float[] OuterStops = { -84, -49, -12, 12, 52, 84 };
+    private static readonly float[] OuterStops = { -84, -14, 14, 84 };
 
     public static void Build(CityKit kit)
     {
@@ -53,19 +53,28 @@ internal static class CityStreetFurniture
 
         var (lamp, outward) = Point(area, side, Lerp(0.5f), 0.9f);
         if (kit.IsClear(lamp.X, lamp.Z, 1.5f)) CityProps.Lamp(kit, lamp, outward);
-        if (index % 2 == 0)
+        if (index % 4 == 0)
         {
             var (bin, _) = Point(area, side, Lerp(0.5f) + 1.6f, 1.0f);
             if (kit.IsClear(bin.X, bin.Z, 1f)) CityProps.Bin(kit, bin);
         }
         if (!greenery) return;
-        float treeAt = index % 2 == 0 ? 0.15f : 0.85f;
-        var (tree, _) = Point(area, side, Lerp(treeAt), 1.1f);
-        if (kit.IsClear(tree.X, tree.Z, 1.5f)) CityProps.Tree(kit, tree, kit.Next(0.75f, 0.95f), kind: index % 3 == 0 ? 1 : 0);
-        if (index % 4 == 1)
+        // Trees on every other side, and on the sides between them a bench or a bed of flowers.
+        float at = index % 4 < 2 ? 0.2f : 0.8f;
+        if (index % 2 == 0)
         {
-            var (bench, _) = Point(area, side, Lerp(1 - treeAt), 2.4f);
+            var (tree, _) = Point(area, side, Lerp(at), 1.1f);
+            if (kit.IsClear(tree.X, tree.Z, 1.5f)) CityProps.Tree(kit, tree, kit.Next(0.75f, 0.95f), kind: index % 3 == 0 ? 1 : 0);
+        }
+        else if (index % 4 == 1)
+        {
+            var (bench, _) = Point(area, side, Lerp(at), 2.4f);
             if (kit.IsClear(bench.X, bench.Z, 1.5f)) CityProps.Bench(kit, bench, outward);
+        }
+        else
+        {
+            var (bed, _) = Point(area, side, Lerp(at), 1.2f);
+            if (kit.IsClear(bed.X, bed.Z, 1.5f)) CityProps.FlowerBed(kit, alongX ? CityRect.Around(bed.X, bed.Z, 2.6f, 1.0f) : CityRect.Around(bed.X, bed.Z, 1.0f, 2.6f));
         }
     }
 

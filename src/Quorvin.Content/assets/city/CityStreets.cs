@@ -34,8 +34,25 @@ internal static class CityStreets
         far.Floor(CityPlan.RiverEast, -FarLawn, FarLawn, -e, 0, CityPalette.LawnDark);
         far.Floor(e, -e, FarLawn, e, 0, CityPalette.LawnDark);
 
-        kit.Collider(CityLayers.Ground, "Ground", new Vector3((CityPlan.RiverEast + e) * 0.5f, -0.5f, 0), new Vector3(e - CityPlan.RiverEast, 1, 2 * e));
+        kit.Collider(CityLayers.Ground, "WorldGround", new Vector3((CityPlan.RiverEast + e) * 0.5f, -0.5f, 0), new Vector3(e - CityPlan.RiverEast, 1, 2 * e));
         kit.Collider(CityLayers.Ground, "FarBank", new Vector3((CityPlan.RiverWest - e) * 0.5f, -0.5f, 0), new Vector3(e + CityPlan.RiverWest, 1, 2 * e));
+
+        // A hedge round the walkable world, so nobody walks off its edge.
+        (Vector2 A, Vector2 B)[] edges = { (new(CityPlan.RiverEast, e), new(e, e)), (new(CityPlan.RiverEast, -e), new(e, -e)), (new(e, -e), new(e, e)) };
+        foreach (var (from, to) in edges)
+        {
+            var inward = new Vector2(MathF.Abs(from.X - to.X) < 1 ? -MathF.Sign(from.X) : 0, MathF.Abs(from.Y - to.Y) < 1 ? -MathF.Sign(from.Y) : 0);
+            var line = to - from;
+            for (float t = 0; t < line.Length(); t += 12f)
+            {
+                float piece = MathF.Min(12f, line.Length() - t);
+                var c = from + Vector2.Normalize(line) * (t + piece * 0.5f) + inward * 0.8f;
+                var size = new Vector3(MathF.Abs(line.X) > 0 ? piece : 1.2f, 1.3f, MathF.Abs(line.Y) > 0 ? piece : 1.2f);
+                kit.Solid(c.X, c.Y).Block(new Vector3(c.X, CityPlan.Top, c.Y), size, CityPalette.Shade(CityPalette.Hedge, t % 24 < 12 ? 1f : 1.08f));
+            }
+            var mid = (from + to) * 0.5f + inward * 0.8f;
+            kit.Obstacle("WorldEdge", new Vector3(mid.X, CityPlan.Top, mid.Y), new Vector3(MathF.Abs(line.X) + 1.2f, 2f, MathF.Abs(line.Y) + 1.2f));
+        }
     }
 
     private static void River(CityKit kit)
@@ -102,14 +119,15 @@ internal static class CityStreets
             if (walkAlongX == alongX) continue;
             float touch = side switch { CitySides.North => band.Z0, CitySides.South => band.Z1, CitySides.East => band.X0, _ => band.X1 };
             if (MathF.Abs(touch - line) > 0.01f) continue;
-            gaps.Add(alongX ? (band.X0 - 0.3f, band.X1 + 0.3f) : (band.Z0 - 0.3f, band.Z1 + 0.3f));
+            var (g0, g1) = alongX ? (band.X0 - 0.3f, band.X1 + 0.3f) : (band.Z0 - 0.3f, band.Z1 + 0.3f);
+            if (g1 > a && g0 < b) gaps.Add((g0, g1));
         }
         gaps.Sort();
         var segments = new List<(float, float)>();
         float at = a;
         foreach (var (g0, g1) in gaps)
         {
-            if (g0 - at > 1f) segments.Add((at, Math.Min(g0, b)));
+            if (g0 - at > 1f) segments.Add((at, g0));
             at = Math.Max(at, g1);
         }
         if (b - at > 1f) segments.Add((at, b));

@@ -25,18 +25,18 @@ internal static class CityTowers
             w = kit.Next(16, 22);
             d = kit.Next(14, 20);
             Tower(kit, x + 6, -inner - d * 0.5f, w, d, rng.Next(4, 10), CitySides.North);
-            if (k < 6) CityProps.Tree(kit, new Vector3(x + 18, Y, inner + 3), kit.Next(1.0f, 1.3f));
+            if (k % 2 == 1) CityProps.Tree(kit, new Vector3(x + 18, Y, inner + 3), kit.Next(1.0f, 1.3f));
         }
         for (int k = 0; k < 5; k++)
         {
             float z = -80 + k * 40;
             float w = kit.Next(16, 22), d = kit.Next(16, 22);
             Tower(kit, inner + w * 0.5f, z, w, d, rng.Next(5, 13), CitySides.West);
-            if (k < 4) CityProps.Tree(kit, new Vector3(inner + 3, Y, z + 20), kit.Next(1.0f, 1.3f));
+            if (k % 2 == 1) CityProps.Tree(kit, new Vector3(inner + 3, Y, z + 20), kit.Next(1.0f, 1.3f));
         }
 
         // The near bank gets a row of trees with a path under them; the far bank only trees, out of reach.
-        for (float z = -95; z <= 95; z += 19)
+        for (float z = -96; z <= 96; z += 24)
             CityProps.Tree(kit, new Vector3(CityPlan.RiverEast + 2.2f, Y, z + kit.Next(-2, 2)), kit.Next(1.0f, 1.3f), kind: 0);
         for (float z = -140; z <= 140; z += 14)
             CityProps.Tree(kit, new Vector3(CityPlan.RiverWest - kit.Next(3, 12), 0, z + kit.Next(-3, 3)), kit.Next(1.1f, 1.6f), collide: false);
@@ -64,6 +64,6 @@ internal static class CityTowers
     private static void Tower(CityKit kit, float x, float z, float w, float d, int floors, CitySides front)
     {
         var rng = kit.Random;
-        CityBuildings.Add(kit, new BuildingSpec(x, z, w, d, floors, CityPalette.Pick(rng, CityPalette.Walls), BuildingRoof.Flat, front, rng.Next(2) == 0, rng.Next(3) == 0));
+        CityBuildings.Add(kit, new BuildingPlan(x, z, w, d, floors, CityPalette.Pick(rng, CityPalette.Walls), BuildingRoof.Flat, front, rng.Next(2) == 0, rng.Next(3) == 0));
     }
 }
