@@ -69,21 +69,22 @@ public static class EffectsTemplate
         // Copies keep their template's own shown flag, so the templates stay shown under a hidden holder.
         var templates = Node(root, "ParticleTemplates");
         templates.SetActive(false);
+        // Blended by alpha rather than added: added light washes out to white against the bright sky.
         handler.DORep =
         [
-            Burst(templates, "RepSparks", sprite, count: 28, life: 0.9f, speed: (2.5f, 5f), ParticleShape.Cone, spread: 35, gravity: -7,
-                colors: (new(1f, 0.86f, 0.32f, 1), new(1f, 0.5f, 0.1f, 0)), sizes: (0.22f, 0.04f)),
+            Burst(templates, "RepSparks", sprite, count: 28, life: 0.9f, speed: (2f, 4f), ParticleShape.Cone, spread: 35, gravity: -7,
+                colors: (new(1f, 0.8f, 0.2f, 1), new(1f, 0.45f, 0.05f, 0)), sizes: (0.3f, 0.08f)),
             Burst(templates, "RepGlow", sprite, count: 16, life: 1.1f, speed: (1f, 2.5f), ParticleShape.Sphere, spread: 0, gravity: -1,
-                colors: (new(1f, 0.95f, 0.6f, 1), new(1f, 0.78f, 0.2f, 0)), sizes: (0.35f, 0.1f)),
+                colors: (new(1f, 0.9f, 0.45f, 1), new(1f, 0.7f, 0.15f, 0)), sizes: (0.3f, 0.1f)),
         ];
         handler.BadMoveVFX =
         [
             Burst(templates, "WrongBurst", sprite, count: 22, life: 0.8f, speed: (1.5f, 3.5f), ParticleShape.Sphere, spread: 0, gravity: -3,
-                colors: (new(1f, 0.18f, 0.12f, 1), new(0.6f, 0f, 0f, 0)), sizes: (0.3f, 0.08f)),
+                colors: (new(1f, 0.15f, 0.1f, 1), new(0.55f, 0f, 0f, 0)), sizes: (0.36f, 0.12f)),
         ];
-        // Solid green-to-gold chips that fall back like thrown coins.
+        // Gold chips turning green as they fall back, like thrown coins.
         handler.OnBuyItem = Burst(templates, "BuyBurst", sprite, count: 30, life: 1.4f, speed: (3f, 6f), ParticleShape.Cone, spread: 50, gravity: -9,
-            colors: (new(0.3f, 0.92f, 0.42f, 1), new(1f, 0.82f, 0.28f, 0.2f)), sizes: (0.3f, 0.2f), additive: false);
+            colors: (new(1f, 0.82f, 0.2f, 1), new(0.2f, 0.85f, 0.35f, 0.3f)), sizes: (0.3f, 0.22f));
 
         var player = scene.FindObject("Player");
         var pos = Node(player ?? root, "ParticlePos");
@@ -91,11 +92,11 @@ public static class EffectsTemplate
         handler.ParticlePos = pos.Transform;
 
         handler.OnSelectItem = Burst(root, "SelectItemVFX", sprite, count: 20, life: 0.8f, speed: (0.8f, 1.6f), ParticleShape.Sphere, spread: 0,
-            gravity: 0, colors: (Vector4.One, Clear), sizes: (0.25f, 0.05f));
+            gravity: 0, colors: (Vector4.One, Clear), sizes: (0.25f, 0.05f), additive: true);
     }
 
     private static ParticleEffect Burst(SceneObject parent, string name, Texture? sprite, int count, float life, (float Min, float Max) speed,
-        ParticleShape shape, float spread, float gravity, (Vector4 Start, Vector4 End) colors, (float Start, float End) sizes, bool additive = true)
+        ParticleShape shape, float spread, float gravity, (Vector4 Start, Vector4 End) colors, (float Start, float End) sizes, bool additive = false)
     {
         var o = Node(parent, name);
         o.AddComponent(new PEDestoryTimed());

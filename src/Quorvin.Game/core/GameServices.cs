@@ -25,6 +25,9 @@ public static class GameServices
         DataManager._Instance = null;
         Ui.UIManager._Instance = null;
         Movement.CameraManager._Instance = null;
+        Effects.Fading._Instance = null;
+        Effects.AudioMNGR._Instance = null;
+        Effects.ParticleHandler._Instance = null;
         Services.GoogleAnalytics.instance = null;
         Engine = null;
     }

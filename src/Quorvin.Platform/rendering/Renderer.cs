@@ -8,7 +8,7 @@ namespace Quorvin.Platform.Rendering;
 
 /// <summary>
 /// The draw step: every enabled mesh renderer of the live scene through the main camera with the lit shader
-/// (opaque, then the sky behind them, then transparent), then the 2D overlays by order. It can be made before the window opens (overlays register early);
+/// (opaque, then the sky behind them, then transparent), then the world painters (particles), then the 2D overlays by order. It can be made before the window opens (overlays register early);
 /// GPU work starts on the first drawn frame, and <see cref="Unload"/> gives everything back before the window closes.
 /// </summary>
 public sealed class Renderer : IFrameSystem
@@ -27,6 +27,7 @@ public sealed class Renderer : IFrameSystem
     private readonly Environment _fallbackEnvironment = new();
     private readonly Func<string, ShaderProgram> _shaderFor;
     private IOverlayPainter[] _overlayOrder = Array.Empty<IOverlayPainter>();
+    private WorldPaintContext? _worldContext;
     private ShaderProgram? _lit;
     private SkyPass? _sky;
     private WorldPass? _world;
@@ -49,6 +50,9 @@ public sealed class Renderer : IFrameSystem
 
     /// <summary>2D painters drawn after the world, lowest order first (equal orders keep their list order).</summary>
     public List<IOverlayPainter> Overlays { get; } = new();
+
+    /// <summary>3D painters drawn after the world's transparent meshes, in list order (particle bursts).</summary>
+    public List<IWorldPainter> WorldPainters { get; } = new();
 
     public Painter2D Painter { get; }
 
@@ -89,6 +93,7 @@ public sealed class Renderer : IFrameSystem
         _world.Draw(_renderers.Snapshot(), view, env, _frame, _sky, screen);
         DrawCount = _world.Drawn;
         CulledCount = _world.Culled;
+        PaintWorld(view);
         PaintOverlays(screen);
         _gpu.EndFrame();
     }
@@ -96,6 +101,7 @@ public sealed class Renderer : IFrameSystem
     /// <summary>Releases every GPU copy, font and shader; call while the window is still open.</summary>
     public void Unload()
     {
+        foreach (var painter in WorldPainters) painter.Unload();
         _gpu.UnloadAll();
         _fonts.UnloadAll();
         foreach (var p in _programs.Values) p.Unload();
@@ -162,6 +168,25 @@ public sealed class Renderer : IFrameSystem
         }
         if (_reported.Add(name)) _engine.Log.Warning($"no shader named \"{name}\"; drawing with \"{LitName}\"");
         return _lit!;
+    }
+
+    private void PaintWorld(in CameraView view)
+    {
+        if (WorldPainters.Count == 0) return;
+        _worldContext ??= new WorldPaintContext(_gpu);
+        _worldContext.Set(view, _frame);
+        for (int i = 0; i < WorldPainters.Count; i++)
+        {
+            var painter = WorldPainters[i];
+            try
+            {
+                painter.Paint(_worldContext);
+            }
+            catch (Exception e)
+            {
+                if (_reported.Add(painter)) _engine.Log.Error($"{painter.GetType().Name} failed to paint (reported once): {e}");
+            }
+        }
     }
 
     private void PaintOverlays(Vector2 screen)

@@ -1,0 +1,22 @@
+using Quorvin.Game.Training;
+
+namespace Quorvin.Content.Templates;
+
+/// <summary>
+/// The designer's values of one exercise station: its machine, reward, goal, stamina cost, coins and time limit,
+/// the athlete's animation state, how many tap buttons it shows, and the slow-down period (shorter is harder:
+/// the exercise crawls sooner after each tap).
+/// </summary>
+public sealed record StationSpec(string Name, GymMachine Machine, int Experience, int Goal, int Stamina, int Coins, float Seconds,
+    string Action, TapType Taps = TapType.SingleTap, float SlowDownTime = 0.3f)
+{
+    /// <summary>The five stations of the park's open-air gym; the squat rack, pull-up bar and shoulder press borrow the curl until they have clips of their own.</summary>
+    public static readonly IReadOnlyList<StationSpec> ParkGym =
+    [
+        new("BenchPress", GymMachine.BenchPress, 250, 15, 20, 10, 15, "BenchPress"),
+        new("CurlBench", GymMachine.CurlBench, 300, 20, 20, 12, 18, "Curl", TapType.DoubleTap),
+        new("SquatRack", GymMachine.SquatRack, 350, 18, 25, 15, 20, "Curl"),
+        new("PullUpBar", GymMachine.PullUpBar, 450, 12, 30, 20, 16, "Curl", SlowDownTime: 0.2f),
+        new("ShoulderPress", GymMachine.ShoulderPress, 300, 16, 20, 12, 16, "Curl"),
+    ];
+}
