@@ -21,6 +21,9 @@ public static partial class AthleteModel
     public const int FitHatShape = 4;
     public const int FitShirtShape = 5;
 
+    /// <summary>Playback speed of the exercise states: one repetition in about 0.7 s while the player keeps tapping.</summary>
+    public const float ExerciseSpeed = 2.2f;
+
     /// <summary>Writes the model file unless it exists (an artist's replacement is kept) or <paramref name="force"/> is set; returns its path.</summary>
     public static string GenerateMissing(string contentFolder, bool force = false)
     {
@@ -79,12 +82,19 @@ public static partial class AthleteModel
         var land = c.AddState("Land", Clip("Land"));
         var skate = c.AddState("Skate", Clip("SkateStance"));
         var kick = c.AddState("KickPush", Clip("KickPush"));
-        c.AddState("BenchPress", Clip("BenchPress"));
-        c.AddState("Curl", Clip("Curl"));
+        // Exercises run faster than the clips' own pace so a quick tapper beats the stations' goals; they fall back
+        // to standing as soon as the action ends, so no repetition is counted after a workout.
+        var bench = c.AddState("BenchPress", Clip("BenchPress"));
+        var curl = c.AddState("Curl", Clip("Curl"));
+        foreach (var exercise in new[] { bench, curl })
+        {
+            exercise.Speed = ExerciseSpeed;
+            exercise.AddTransition(grounded, 0.2f).When(If("Action", false));
+        }
         c.DefaultState = grounded;
         c.SetBool("OnGround", true);
 
-        c.AddAnyStateTransition(airborne, 0.15f).When(If("OnGround", false)).When(If("Skateboard", false));
+        c.AddAnyStateTransition(airborne, 0.15f).When(If("OnGround", false)).When(If("Skateboard", false)).When(If("Action", false));
         airborne.AddTransition(skate, 0.2f).When(If("Skateboard"));
         airborne.AddTransition(land, 0.1f).When(If("OnGround"));
         land.AddTransition(skate, 0.2f).When(If("Skateboard"));

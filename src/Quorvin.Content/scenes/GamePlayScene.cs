@@ -16,8 +16,8 @@ namespace Quorvin.Content.Scenes;
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
-    public const int GroundLayer = 8;
-    public const int ObstacleLayer = 9;
+    public const int GroundLayer = CityLayers.Ground;
+    public const int ObstacleLayer = CityLayers.Obstacle;
 
     public static void Build(Scene scene, GameContent content)
     {
@@ -29,9 +29,11 @@ public static class GamePlayScene
         scene.Create("GoogleAnalytics").AddComponent(new GoogleAnalytics { Settings = content.Engine.Service<GameSettings>() ?? new() });
         var gm = scene.Create("GameManager").AddComponent<GameManager>();
 
-        BuildGround(scene);
+        var city = CityGenerator.Build(scene);
 
-        var player = PlayerTemplate.Build(scene, content.Athlete, new Vector3(0, 0, -6), GroundLayer, ObstacleLayer);
+        var player = PlayerTemplate.Build(scene, content.Athlete, city.PlayerSpawn.Position, GroundLayer, ObstacleLayer);
+        // The spawn marker faces the front door; the player steps out of it, facing the street.
+        player.Root.Transform.Rotation = city.PlayerSpawn.Rotation * MathUtil.Euler(0, 180, 0);
         gm.Player = player.Animator;
         gm.PlayerBody = player.Body;
         gm.Pants = player.Outfits.Pants;
@@ -43,53 +45,36 @@ public static class GamePlayScene
 
         var rig = CameraRigTemplate.Build(scene, player.Root);
         player.LookAt.Target = rig.CameraBrain!.Transform;
-        PlacePeople(scene);
+        PlacePeople(scene, city);
+        PlaceGym(scene, city, player.Root);
 
         var ui = HudTemplate.Build(scene, content.Resources);
-        SpotTemplates.SkateSpot(scene, new Vector3(-3, 0, 2), ui, player.Legs);
-        SpotTemplates.Viewpoint(scene, "PlazaViewpoint", new Vector3(3, 0, 6), new Vector3(12, 9, -4), new Vector3(0, 3, 24));
+        EffectsTemplate.Build(scene, content);
+        SpotTemplates.SkateSpot(scene, city.SkateSpot.Position, ui, player.Legs);
+        var view = city.PlazaViewpoint.Position;
+        SpotTemplates.Viewpoint(scene, "PlazaView", new Vector3(view.X, city.PlazaCentre.Position.Y, view.Z), view, city.PlazaCentre.Position + new Vector3(0, 1.5f, 0));
     }
 
-    private static void BuildGround(Scene scene)
+    /// <summary>The open-air gym: five stations in a row on the park's pad, facing the jogging path.</summary>
+    private static void PlaceGym(Scene scene, CityLayout city, SceneObject player)
     {
-        var ground = scene.Create("Ground");
-        ground.Layer = GroundLayer;
-        ground.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(240, 0.2f, 240), new Vector4(0.47f, 0.72f, 0.36f, 1)), Material = new Material { Name = "lawn" } });
-        ground.AddComponent(new BoxCollider { Size = new Vector3(240, 0.2f, 240) });
-        ground.Transform.Position = new Vector3(0, -0.1f, 0);
-        var path = scene.Create("Path");
-        path.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(6, 0.22f, 120), new Vector4(0.78f, 0.74f, 0.66f, 1)) });
-        path.Transform.Position = new Vector3(0, -0.09f, 0);
-        // A few landmarks so the stand-in world reads as a place while the city is built.
-        var colors = new[] { new Vector4(0.95f, 0.62f, 0.35f, 1), new Vector4(0.55f, 0.7f, 0.92f, 1), new Vector4(0.92f, 0.85f, 0.55f, 1), new Vector4(0.8f, 0.5f, 0.6f, 1) };
-        for (int i = 0; i < 8; i++)
-        {
-            float side = i % 2 == 0 ? -1 : 1;
-            float h = 6 + (i * 7) % 13;
-            var b = scene.Create("Building" + i);
-            b.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(10, h, 10), colors[i % colors.Length]), Material = new Material { FlatShaded = true } });
-            b.Transform.Position = new Vector3(side * 14, h / 2, 8 + (i / 2) * 16);
-            b.Layer = ObstacleLayer;
-            b.AddComponent(new BoxCollider { Size = new Vector3(10, h, 10) });
-        }
-        for (int i = 0; i < 6; i++)
-        {
-            var tree = scene.Create("Tree" + i);
-            tree.AddComponent(new MeshRenderer { Mesh = MeshShapes.Sphere(1.6f, 8, new Vector4(0.25f, 0.55f, 0.25f, 1)), Material = new Material { FlatShaded = true } });
-            tree.Transform.Position = new Vector3((i % 2 == 0 ? -5.5f : 5.5f), 2.6f, -10 + i * 5);
-            var trunk = tree.CreateChild("Trunk");
-            trunk.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.35f, 1.8f, 0.35f), new Vector4(0.45f, 0.3f, 0.18f, 1)) });
-            trunk.Transform.LocalPosition = new Vector3(0, -1.7f, 0);
-        }
+        var centre = city.ParkGymArea.Position;
+        for (int i = 0; i < StationSpec.ParkGym.Count; i++)
+            StationTemplate.Build(scene, StationSpec.ParkGym[i], centre + new Vector3((i - 2) * 3.6f, 0, 1f), 180f, player);
     }
 
     /// <summary>People of the city doing their default actions along the first walk.</summary>
-    private static void PlacePeople(Scene scene)
+    private static void PlacePeople(Scene scene, CityLayout city)
     {
-        PersonTemplate.Build(scene, "Coach", new Vector3(-4.5f, 0, -1), 90, PersonClips.Waving, new Vector4(0.9f, 0.25f, 0.2f, 1), "Coach");
-        PersonTemplate.Build(scene, "Jogger", new Vector3(4.2f, 0, 1.5f), -90, PersonClips.JoggingOnTheSpot, new Vector4(0.95f, 0.75f, 0.15f, 1));
-        PersonTemplate.Build(scene, "Stretcher", new Vector3(-4f, 0, 10), 60, PersonClips.Stretching, new Vector4(0.55f, 0.3f, 0.8f, 1));
-        PersonTemplate.Build(scene, "Waver", new Vector3(4.5f, 0, 14), -120, PersonClips.Waving, new Vector4(0.2f, 0.7f, 0.6f, 1));
-        PersonTemplate.Build(scene, "Runner", new Vector3(-3.5f, 0, 20), 100, PersonClips.JoggingOnTheSpot, new Vector4(0.95f, 0.5f, 0.65f, 1));
+        static float Yaw(Transform t) => MathUtil.Yaw(t.Forward);
+        PersonTemplate.Build(scene, "Coach", city.CoachSpot.Position, Yaw(city.CoachSpot), PersonClips.Waving, new Vector4(0.9f, 0.25f, 0.2f, 1), "Coach");
+        PersonTemplate.Build(scene, "Trainer", city.TrainerSpot.Position, Yaw(city.TrainerSpot), PersonClips.Stretching, new Vector4(0.2f, 0.7f, 0.6f, 1), "Trainer");
+        var actions = new[] { PersonClips.JoggingOnTheSpot, PersonClips.Stretching, PersonClips.Waving };
+        var shirts = new[] { new Vector4(0.95f, 0.75f, 0.15f, 1), new Vector4(0.55f, 0.3f, 0.8f, 1), new Vector4(0.95f, 0.5f, 0.65f, 1), new Vector4(0.3f, 0.45f, 0.95f, 1) };
+        for (int i = 0; i < city.PasserbySpots.Count; i++)
+        {
+            var spot = city.PasserbySpots[i];
+            PersonTemplate.Build(scene, "Passerby" + i, spot.Position, Yaw(spot), actions[i % actions.Length], shirts[i % shirts.Length]);
+        }
     }
 }

@@ -30,6 +30,8 @@ public static class CameraRigTemplate
         look.XAxis.MaxSpeed = 220f;
         look.YAxis.MaxSpeed = 1.5f;
         look.YAxis.Value = 0.55f;
+        // Start behind the player.
+        look.XAxis.Value = MathUtil.Yaw(player.Transform.Forward);
         free.AddComponent(new CameraShaker { Is_Freelook = true });
 
         return scene.Create("CameraManager").AddComponent(new CameraManager { CameraBrain = brain, MainCamera = look });

@@ -144,6 +144,8 @@ public static class HudTemplate
         ui.TimeRquiredTxt = StatTile(card, "Seconds", "TimeRquiredTxt", "0", 297, White);
 
         ui.StartExerciseBtn = TextButton(card, "StartExerciseBtn", "Start", Primary, Bottom, new(0, -44), new(400, 112), 54);
+        // The offer closes on Start, so a second press cannot start a second count-down.
+        ui.StartExerciseBtn.OnClick.AddContent(panel, p => p.SetActive(false));
         CloseButton(card, "DetailCloseBtn", panel, TopRight, new(-22, 22));
     }
 

@@ -26,6 +26,9 @@ public static class PlayerTemplate
         var animator = root.AddComponent(new AnimationController { Clips = new List<AnimationClip>(athlete.Clips) });
         AthleteModel.BuildController(animator);
         var stats = root.AddComponent<PlayerStats>();
+        // Actions and the exercise animation's repetition events land on the object that carries the controller.
+        root.AddComponent(new HumanoidBehavior { CharacterName = "Player" });
+        root.AddComponent<Quorvin.Game.Training.RepHandler>();
         root.AddComponent<ControllerInputManager>();
         root.AddComponent(new Rigidbody { Mass = 1 });
         root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
