@@ -140,8 +140,17 @@ public sealed unsafe class AudioDevice : IFrameSystem
         {
             if (_processDevice == 0)
             {
-                Raylib.InitAudioDevice();
-                _processDevice = Raylib.IsAudioDeviceReady() ? 1 : 2;
+                // Opening audio on a machine without any (a server, CI) fills stderr with the sound library's
+                // complaints, so look for a device or a sound server first.
+                if (LikelyHasSound())
+                {
+                    Raylib.InitAudioDevice();
+                    _processDevice = Raylib.IsAudioDeviceReady() ? 1 : 2;
+                }
+                else
+                {
+                    _processDevice = 2;
+                }
             }
         }
         if (_processDevice != 1)
@@ -153,6 +162,15 @@ public sealed unsafe class AudioDevice : IFrameSystem
         _opened = true;
         Raylib.SetMasterVolume(_masterVolume);
         return true;
+    }
+
+    private static bool LikelyHasSound()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        var runtime = System.Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (runtime != null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     private ClipSounds? SoundsOf(AudioClip clip)
