@@ -14,7 +14,21 @@ public sealed class AudioHandler : Behaviour
     public Button? On;
     public Button? Off;
 
-    protected override void OnStartUp() => CheckButtonStatus();
+    /// <summary>Optional text that reads "On" or "Off" (the settings panel's switch).</summary>
+    public Label? StateLabel;
+
+    protected override void OnStartUp()
+    {
+        CheckButtonStatus();
+        ShowState();
+    }
+
+    /// <summary>Turns sound off when it is on and on when it is off (the settings panel's single switch).</summary>
+    public void Toggle()
+    {
+        if (AudioDevice.Of(Engine!).MasterVolume == 0f) SoundOn();
+        else SoundOff();
+    }
 
     public void SoundOn()
     {
@@ -23,6 +37,7 @@ public sealed class AudioHandler : Behaviour
         device.MasterVolume = 1f;
         On?.Object.SetActive(false);
         Off?.Object.SetActive(true);
+        ShowState();
     }
 
     public void SoundOff()
@@ -32,6 +47,12 @@ public sealed class AudioHandler : Behaviour
         device.MasterVolume = 0f;
         On?.Object.SetActive(true);
         Off?.Object.SetActive(false);
+        ShowState();
+    }
+
+    private void ShowState()
+    {
+        if (StateLabel != null) StateLabel.Text = AudioDevice.Of(Engine!).MasterVolume == 0f ? "Off" : "On";
     }
 
     /// <summary>Shows the button that fits the volume; the other keeps the state the content gave it.</summary>
