@@ -43,7 +43,11 @@ public static class Program
         }
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         if (mode is "headless" or "all") Headless(frames);
-        if (mode is "window" or "all") Window(Math.Min(frames, 1200));
+        if (mode is "window" or "all")
+        {
+            Window(Math.Min(frames, 1200), antialiasing: true);
+            Window(Math.Min(frames, 1200), antialiasing: false);
+        }
         return 0;
     }
 
@@ -98,7 +102,7 @@ public static class Program
         TryDelete(folder);
     }
 
-    private static void Window(int frames)
+    private static void Window(int frames, bool antialiasing)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -114,6 +118,7 @@ public static class Program
         var host = new WindowHost(engine, new WindowHostOptions
         {
             FrameCap = false,
+            Antialiasing = antialiasing,
             MaxFrames = frames,
             BeforeFrame = i =>
             {
@@ -125,7 +130,7 @@ public static class Program
         host.Run();
         sw.Stop();
         double seconds = sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"window 1280x720, frame cap off, {frames - 60} frames: {(frames - 60) / seconds:0.0} frames per second");
+        Console.WriteLine($"window 1280x720, frame cap off, {(antialiasing ? "4x MSAA" : "no MSAA")}, {frames - 60} frames: {(frames - 60) / seconds:0.0} frames per second");
         _ = startTicks;
         GameServices.ResetForNewRun();
         TryDelete(folder);

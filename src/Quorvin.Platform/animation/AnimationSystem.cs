@@ -34,7 +34,7 @@ public sealed class AnimationSystem : IFrameSystem
     public void Run(FramePhase phase)
     {
         if (phase == FramePhase.Animation) StepControllers();
-        else if (phase == FramePhase.Late) Deform();
+        else if (phase == FramePhase.Late && !_engine.Loop.Drawing) DeformForHeadless();
     }
 
     private void StepControllers()
@@ -54,8 +54,15 @@ public sealed class AnimationSystem : IFrameSystem
         }
     }
 
-    private void Deform()
+    /// <summary>
+    /// Without a window nothing is drawn, so skinning only runs when asked for (<see cref="DeformWithoutWindow"/>,
+    /// tests that read skinned vertices); the window host's renderer skins what it is about to draw.
+    /// </summary>
+    public bool DeformWithoutWindow { get; set; }
+
+    private void DeformForHeadless()
     {
+        if (!DeformWithoutWindow) return;
         foreach (var r in _skinned.Snapshot())
             if (r.IsActiveAndEnabled) r.ApplyDeformation();
     }

@@ -78,7 +78,17 @@ internal sealed unsafe class WorldPass
         Culled = 0;
         foreach (var r in renderers)
         {
-            if (r is SkinnedMeshRenderer skinned) skinned.ApplyDeformation();
+            // Characters are skinned only when they are about to be drawn: culled on their rest-pose bounds
+            // (with room for the limbs to swing), then deformed.
+            if (r is SkinnedMeshRenderer skinned)
+            {
+                if (skinned.SharedMesh is { } rest && rest.Positions.Length > 0 && IsCulled(r, rest, view, margin: 0.6f))
+                {
+                    Culled++;
+                    continue;
+                }
+                skinned.ApplyDeformation();
+            }
             var mesh = r.Mesh;
             if (mesh == null || mesh.Positions.Length == 0 || mesh.Indices.Length < 3) continue;
             if (mesh.Bounds.Min == mesh.Bounds.Max) mesh.RecalculateBounds();
@@ -107,6 +117,16 @@ internal sealed unsafe class WorldPass
                 Add(new Item(mesh, material, world, range.IndexStart, range.IndexCount, distSq));
             }
         }
+    }
+
+    private static bool IsCulled(MeshRenderer r, Mesh mesh, in CameraView view, float margin)
+    {
+        if (mesh.Bounds.Min == mesh.Bounds.Max) mesh.RecalculateBounds();
+        var world = r.Transform.LocalToWorld;
+        var center = Vector3.Transform(mesh.Bounds.Center, world);
+        float radius = mesh.Bounds.Size.Length() * 0.5f * r.Transform.LossyScale.Length() / MathF.Sqrt(3f) + margin;
+        float distSq = Vector3.DistanceSquared(center, view.Position);
+        return view.BeyondLayerDistance(r.Object.Layer, distSq) || !view.SeesSphere(center, radius);
     }
 
     private void Add(in Item item)

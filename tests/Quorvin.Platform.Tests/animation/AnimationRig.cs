@@ -9,7 +9,7 @@ public sealed class AnimationRig : IDisposable
 {
     public AnimationRig()
     {
-        System = new AnimationSystem(T.Engine);
+        System = new AnimationSystem(T.Engine) { DeformWithoutWindow = true };
     }
 
     public TestEngine T { get; } = new();
