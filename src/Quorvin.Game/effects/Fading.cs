@@ -12,40 +12,11 @@ namespace Quorvin.Game.Effects;
 /// holds, then moves the cover's transparency to the mode's target in scaled time, swallowing touches throughout;
 /// a new call interrupts the running fade. Registers with the game manager's initialisation broadcast.
 /// </summary>
-public sealed class Fading : Behaviour
+public sealed class Fading : SceneManager<Fading>
 {
-    internal static Fading? _Instance;
-
-    public bool InitFromGameManager = true;
     public TransparencyGroup? Fader;
     public bool FadeOutOnLoad;
     public EventList OnFadeEnd = new();
-
-    /// <summary>The scene's fader; searched for when unset or destroyed.</summary>
-    public static Fading? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.Object.IsDestroyed) _Instance = GameServices.FindInScene<Fading>();
-            return _Instance;
-        }
-    }
-
-    protected override void OnCreate()
-    {
-        if (_Instance == null || _Instance.Object.IsDestroyed) _Instance = this;
-        if (InitFromGameManager) GameManager.Instance?.m_InitAllBehavior.Add(Init);
-    }
-
-    protected override void OnStartUp()
-    {
-        if (!InitFromGameManager) FadeOnLoad();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_Instance == this) _Instance = null;
-    }
 
     public void DoFading(FadingMode Mode, float Speed, float wait)
     {
@@ -61,7 +32,7 @@ public sealed class Fading : Behaviour
         if (Fader != null) StartRoutine(CoverAndUncover(Fader, timer, Time));
     }
 
-    private void Init() => FadeOnLoad();
+    public override void Init() => FadeOnLoad();
 
     private void FadeOnLoad()
     {

@@ -12,15 +12,12 @@ namespace Quorvin.Game.Movement;
 /// The scene's camera rig: owns the free-look camera and the brain, turns mouse or touch drags into orbit input
 /// every frame (ticked by the game manager), changes the brain's default blend and timing, and plays the hit shake.
 /// </summary>
-public sealed class CameraManager : Behaviour, IUpdateOptimizer
+public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimizer
 {
-    internal static CameraManager? _Instance;
-
     /// <summary>Render layer of small far props, culled beyond <see cref="PropCullDistance"/>.</summary>
     public const int PropLayer = 11;
     public const float PropCullDistance = 35f;
 
-    public bool InitFromGameManager = true;
     public CameraBrain? CameraBrain;
     public FreeLookCamera? MainCamera;
     public Camera? camera;
@@ -28,36 +25,11 @@ public sealed class CameraManager : Behaviour, IUpdateOptimizer
     public List<AnimationController> CameraAnimators = new();
     public ControllerInputManager? Controller;
 
-    public static CameraManager? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.Object.IsDestroyed) _Instance = GameServices.FindInScene<CameraManager>();
-            return _Instance;
-        }
-    }
-
-    protected override void OnCreate()
-    {
-        if (_Instance == null || _Instance.Object.IsDestroyed) _Instance = this;
-        if (InitFromGameManager) GameManager.Instance?.m_InitAllBehavior.Add(Init);
-    }
-
-    protected override void OnStartUp()
-    {
-        if (!InitFromGameManager) Init();
-    }
-
     protected override void OnEnabled() => AddUpdate();
 
     protected override void OnDisabled() => RemoveUpdate();
 
-    protected override void OnDestroyed()
-    {
-        if (_Instance == this) _Instance = null;
-    }
-
-    public void Init()
+    public override void Init()
     {
         gameManager = GameManager.Instance;
         var own = MainCamera?.Object.GetComponent<AnimationController>();

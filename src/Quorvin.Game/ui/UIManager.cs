@@ -13,11 +13,8 @@ namespace Quorvin.Game.Ui;
 /// player's attention), the context action button, the offer, workout, count-down, alert, result, shop and
 /// loading panels. Stations, shops and activities drive it through the operations below.
 /// </summary>
-public sealed class UIManager : Behaviour, IUpdateOptimizer
+public sealed class UIManager : SceneManager<UIManager>, IUpdateOptimizer
 {
-    internal static UIManager? _Instance;
-
-    public bool InitFromGameManager = true;
     public TransparencyGroup? ControlsGroup;
     public Label? XpGainTxt;
     public Label? MissionRewardTxt;
@@ -66,36 +63,11 @@ public sealed class UIManager : Behaviour, IUpdateOptimizer
     public int currentCoins;
     public bool isFocus;
 
-    public static UIManager? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.Object.IsDestroyed) _Instance = GameServices.FindInScene<UIManager>();
-            return _Instance;
-        }
-    }
-
-    protected override void OnCreate()
-    {
-        if (_Instance == null || _Instance.Object.IsDestroyed) _Instance = this;
-        if (InitFromGameManager) GameManager.Instance?.m_InitAllBehavior.Add(Init);
-    }
-
-    protected override void OnStartUp()
-    {
-        if (!InitFromGameManager) Init();
-    }
-
     protected override void OnEnabled() => AddUpdate();
 
     protected override void OnDisabled() => RemoveUpdate();
 
-    protected override void OnDestroyed()
-    {
-        if (_Instance == this) _Instance = null;
-    }
-
-    public void Init()
+    public override void Init()
     {
         gameManager = GameManager.Instance;
         SetCoins(0);

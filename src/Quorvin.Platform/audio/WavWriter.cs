@@ -33,19 +33,8 @@ public static class WavWriter
     {
         using var memory = new MemoryStream();
         Write(memory, samples, sampleRate);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        // Write beside the target and rename so the mixer never opens half a clip.
-        string temp = $"{path}.{Path.GetRandomFileName()}.tmp";
-        try
-        {
-            File.WriteAllBytes(temp, memory.ToArray());
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            File.Delete(temp);
-        }
+        // Written beside the target and renamed, so a reader never sees half a file.
+        Storage.AtomicFile.WriteAllBytes(path, memory.GetBuffer().AsSpan(0, (int)memory.Length));
     }
 
     private static short ToPcm(float v) => float.IsNaN(v) ? (short)0 : (short)MathF.Round(Math.Clamp(v, -1f, 1f) * short.MaxValue);

@@ -14,19 +14,8 @@ public static class PngWriter
     {
         using var memory = new MemoryStream();
         Write(memory, w, h, rgba);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        // Write beside the target and rename so a reader never sees half a picture.
-        string temp = $"{path}.{Path.GetRandomFileName()}.tmp";
-        try
-        {
-            File.WriteAllBytes(temp, memory.ToArray());
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            File.Delete(temp);
-        }
+        // Written beside the target and renamed, so a reader never sees half a file.
+        Storage.AtomicFile.WriteAllBytes(path, memory.GetBuffer().AsSpan(0, (int)memory.Length));
     }
 
     /// <summary>Tests force one filter type to exercise the reader's matching reconstruction.</summary>
