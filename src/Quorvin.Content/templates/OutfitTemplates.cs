@@ -1,59 +1,65 @@
-using System.Numerics;
+using Quorvin.Content.Assets;
 using Quorvin.Platform.Animation;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Rendering;
 
 namespace Quorvin.Content.Templates;
 
-/// <summary>The outfit objects on the player model: four pants, four hats and four pairs of shoes, visibly different.</summary>
+/// <summary>
+/// The outfit objects on the player model: four pants, four hats and four pairs of shoes, each one object that
+/// shows or hides the whole item. Pants and shoes are skinned to the body's own bones; hats hang below the head.
+/// </summary>
 public static class OutfitTemplates
 {
-    public sealed record Outfits(SceneObject[] Pants, SceneObject[] Hats, SceneObject[] Shoes);
+    /// <summary>The level-1 muscle weight, so a fresh garment already fits the body it is built on.</summary>
+    public const float StartMuscleWeight = 26f;
 
-    private static readonly Vector4[] PantsColors =
-    {
-        new(0.12f, 0.13f, 0.2f, 1), new(0.75f, 0.2f, 0.2f, 1), new(0.2f, 0.45f, 0.25f, 1), new(0.85f, 0.75f, 0.55f, 1),
-    };
+    /// <param name="Fittings">The skinned garments (pants, then shoes): their shape 0 should carry the body's muscle weight.</param>
+    public sealed record Outfits(SceneObject[] Pants, SceneObject[] Hats, SceneObject[] Shoes, IReadOnlyList<SkinnedMeshRenderer> Fittings);
 
-    private static readonly Vector4[] HatColors =
-    {
-        new(0.95f, 0.55f, 0.1f, 1), new(0.15f, 0.35f, 0.85f, 1), new(0.9f, 0.9f, 0.92f, 1), new(0.6f, 0.2f, 0.7f, 1),
-    };
-
-    private static readonly Vector4[] ShoeColors =
-    {
-        new(0.98f, 0.98f, 0.98f, 1), new(0.1f, 0.1f, 0.1f, 1), new(0.95f, 0.3f, 0.35f, 1), new(0.2f, 0.75f, 0.9f, 1),
-    };
-
-    /// <summary>Puts the outfit objects on the model's bones so they follow the animation.</summary>
     public static Outfits Build(SceneObject model)
     {
-        Transform Bone(string name) => model.Transform.FindDeep(name) ?? model.Transform;
-        var hips = Bone("Hips").Object;
-        var head = Bone("Head").Object;
-        var pants = new SceneObject[4];
-        var hats = new SceneObject[4];
-        var shoes = new SceneObject[4];
-        for (int i = 0; i < 4; i++)
+        var body = model.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)
+            ?? throw new InvalidOperationException("the model has no skinned body to dress");
+        var fittings = new List<SkinnedMeshRenderer>();
+        var pants = new SceneObject[OutfitModels.StyleCount];
+        var hats = new SceneObject[OutfitModels.StyleCount];
+        var shoes = new SceneObject[OutfitModels.StyleCount];
+        var head = Array.Find(body.Bones, b => b?.Object.Name == OutfitModels.HeadBone)
+            ?? throw new InvalidOperationException("the model has no Head bone for the hats");
+        for (int i = 0; i < OutfitModels.StyleCount; i++) pants[i] = Garment(body, "Pants" + i, OutfitModels.Pants(body, i), fittings);
+        for (int i = 0; i < OutfitModels.StyleCount; i++) shoes[i] = Garment(body, "Shoes" + i, OutfitModels.Shoes(body, i), fittings);
+        for (int i = 0; i < OutfitModels.StyleCount; i++)
         {
-            pants[i] = Part(hips, "Pants" + i, PantsColors[i], new Vector3(0.36f, 0.2f + 0.08f * (i % 2), 0.25f), new Vector3(0, -0.06f - 0.04f * (i % 2), 0));
-            hats[i] = Part(head, "Hat" + i, HatColors[i], new Vector3(0.27f, 0.08f + 0.05f * i, 0.28f), new Vector3(0, 0.22f + 0.025f * i, 0.01f));
-            var pair = model.CreateChild("Shoes" + i);
-            foreach (var side in new[] { "LeftFoot", "RightFoot" })
-            {
-                var shoe = Part(pair, side + "Shoe", ShoeColors[i], new Vector3(0.12f, 0.08f + 0.02f * i, 0.26f), Vector3.Zero);
-                shoe.AddComponent(new BoneAttachment { Target = Bone(side), LocalOffset = new Vector3(0, -0.04f, 0.06f) });
-            }
-            shoes[i] = pair;
+            hats[i] = head.Object.CreateChild("Hat" + i);
+            hats[i].AddComponent(new MeshRenderer { Mesh = OutfitModels.Hat(body, i), Material = new Material { Name = OutfitModels.HatNames[i] } });
+            // Worn as the game decides: the first pants until then, no hat or shoes until bought.
+            pants[i].SetActive(i == 0);
+            hats[i].SetActive(false);
+            shoes[i].SetActive(false);
         }
-        return new Outfits(pants, hats, shoes);
+        return new Outfits(pants, hats, shoes, fittings);
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Vector4 color, Vector3 size, Vector3 at)
+    /// <summary>A sibling of the body with the same pose, so the garment skins into the same space with the same bones.</summary>
+    private static SceneObject Garment(SkinnedMeshRenderer body, string name, OutfitModels.Fitting fit, List<SkinnedMeshRenderer> fittings)
     {
-        var o = parent.CreateChild(name);
-        o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size, color) });
-        o.Transform.LocalPosition = at;
+        var parent = body.Transform.Parent ?? body.Transform;
+        var o = parent.Object.CreateChild(name);
+        o.Transform.LocalPosition = body.Transform.LocalPosition;
+        o.Transform.LocalRotation = body.Transform.LocalRotation;
+        o.Transform.LocalScale = body.Transform.LocalScale;
+        var renderer = o.AddComponent(new SkinnedMeshRenderer
+        {
+            SharedMesh = fit.Mesh,
+            BlendShapes = [fit.Muscle],
+            Skin = fit.Skin,
+            Bones = body.Bones,
+            BindPoses = body.BindPoses,
+            Material = new Material { Name = fit.Mesh.Name },
+        });
+        renderer.SetBlendShapeWeight(0, StartMuscleWeight);
+        fittings.Add(renderer);
         return o;
     }
 }
