@@ -13,7 +13,8 @@ public static class CameraRigTemplate
     {
         var main = scene.Create("Main Camera");
         main.Tag = "MainCamera";
-        main.AddComponent(new Camera { FieldOfView = 55f, FarClip = 500f });
+        // Nothing shows through the fog beyond its end, so the far plane sits just past it.
+        main.AddComponent(new Camera { FieldOfView = 55f, FarClip = scene.Environment.FogEnd + 20f });
         var brain = main.AddComponent(new CameraBrain { DefaultBlend = new CameraBlend(CameraBlendStyle.EaseInOut, 2f) });
 
         var free = scene.Create("FreeLookCamera");
