@@ -62,7 +62,7 @@ public static partial class AthleteModel
         body.Joints = Enumerable.Range(0, bones.Length).ToArray();
         body.BindPoses = body.Joints.Select(j => Matrix4x4.Invert(asset.BoneRestMatrix(j), out var inv) ? inv : Matrix4x4.Identity).ToArray();
         asset.Meshes.Add(body);
-        asset.Clips.AddRange(Clips(asset));
+        asset.Clips.AddRange(Clips(asset).Concat(Exercises(asset)));
         return asset;
     }
 
@@ -84,10 +84,9 @@ public static partial class AthleteModel
         var kick = c.AddState("KickPush", Clip("KickPush"));
         // Exercises run faster than the clips' own pace so a quick tapper beats the stations' goals; they fall back
         // to standing as soon as the action ends, so no repetition is counted after a workout.
-        var bench = c.AddState("BenchPress", Clip("BenchPress"));
-        var curl = c.AddState("Curl", Clip("Curl"));
-        foreach (var exercise in new[] { bench, curl })
+        foreach (var name in ExerciseStates)
         {
+            var exercise = c.AddState(name, Clip(name));
             exercise.Speed = ExerciseSpeed;
             exercise.AddTransition(grounded, 0.2f).When(If("Action", false));
         }

@@ -10,13 +10,17 @@ namespace Quorvin.Content.Templates;
 public sealed record StationSpec(string Name, GymMachine Machine, int Experience, int Goal, int Stamina, int Coins, float Seconds,
     string Action, TapType Taps = TapType.SingleTap, float SlowDownTime = 0.3f)
 {
-    /// <summary>The five stations of the park's open-air gym; the squat rack, pull-up bar and shoulder press borrow the curl until they have clips of their own.</summary>
+    /// <summary>
+    /// The five stations of the park's open-air gym, each playing the athlete's clip for its exercise. A repetition
+    /// takes about 0.7 s at full pace, so the curl's and the shoulder press's goals (a repetition a second or more)
+    /// are only within a steady tapper's reach if the exercise keeps its pace longer after each tap.
+    /// </summary>
     public static readonly IReadOnlyList<StationSpec> ParkGym =
     [
         new("BenchPress", GymMachine.BenchPress, 250, 15, 20, 10, 15, "BenchPress"),
-        new("CurlBench", GymMachine.CurlBench, 300, 20, 20, 12, 18, "Curl", TapType.DoubleTap),
-        new("SquatRack", GymMachine.SquatRack, 350, 18, 25, 15, 20, "Curl"),
-        new("PullUpBar", GymMachine.PullUpBar, 450, 12, 30, 20, 16, "Curl", SlowDownTime: 0.2f),
-        new("ShoulderPress", GymMachine.ShoulderPress, 300, 16, 20, 12, 16, "Curl"),
+        new("CurlBench", GymMachine.CurlBench, 300, 20, 20, 12, 18, "Curl", TapType.DoubleTap, SlowDownTime: 1f),
+        new("SquatRack", GymMachine.SquatRack, 350, 18, 25, 15, 20, "Squat"),
+        new("PullUpBar", GymMachine.PullUpBar, 450, 12, 30, 20, 16, "PullUp", SlowDownTime: 0.2f),
+        new("ShoulderPress", GymMachine.ShoulderPress, 300, 16, 20, 12, 16, "ShoulderPress", SlowDownTime: 0.45f),
     ];
 }

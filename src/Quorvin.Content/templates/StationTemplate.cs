@@ -1,7 +1,9 @@
 using System.Numerics;
+using Quorvin.Content.Assets;
 using Quorvin.Game.Movement;
 using Quorvin.Game.Training;
 using Quorvin.Game.Ui;
+using Quorvin.Platform.Animation;
 using Quorvin.Platform.Cameras;
 using Quorvin.Platform.Effects;
 using Quorvin.Platform.Objects;
@@ -14,7 +16,8 @@ namespace Quorvin.Content.Templates;
 /// One open-air gym station: the machine, its trigger volume, the glowing ring that shows where to stand (the
 /// station's marker effect, hidden while the player is on it), the spot where the athlete is posed, the exit spot
 /// the athlete is put at afterwards, and the close-up camera with its shaker. The machine's open side faces the
-/// station's forward direction.
+/// station's forward direction. Its bars and dumbbells go into the athlete's hands while the exercise runs; a bar
+/// that stays put (the pull-up's) has the hands pinned to it instead.
 /// </summary>
 public static class StationTemplate
 {
@@ -35,7 +38,8 @@ public static class StationTemplate
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.2f, 3.2f), Center = new Vector3(0, 1.1f, 0.45f) });
 
         var machine = root.CreateChild("Machine");
-        machine.AddComponent(new MeshRenderer { Mesh = GymMachineModels.Build(spec.Machine), Material = new Material { Name = "gym", FlatShaded = true } });
+        var (frame, pieces) = GymMachineModels.Build(spec.Machine);
+        machine.AddComponent(new MeshRenderer { Mesh = frame, Material = GymMaterial() });
 
         var ring = SpotTemplates.Marker(root, 0.55f, Glow);
         ring.Transform.LocalPosition = new Vector3(0, 0.02f, 1.45f);
@@ -50,14 +54,25 @@ public static class StationTemplate
         exit.Transform.LocalPosition = new Vector3(0, 0, 2.7f);
 
         var cameraObject = root.CreateChild("CloseUpCamera");
-        cameraObject.Transform.LocalPosition = new Vector3(1.9f, 1.6f, 2.2f);
-        var closeUp = cameraObject.AddComponent(new VirtualCamera { LookAt = pose.Transform, AimOffset = new Vector3(0, 0.7f, 0), FieldOfView = 45f });
+        var (eye, aim) = CloseUp(spec.Machine);
+        cameraObject.Transform.LocalPosition = eye;
+        var closeUp = cameraObject.AddComponent(new VirtualCamera { LookAt = pose.Transform, AimOffset = new Vector3(0, aim, 0), FieldOfView = 45f });
         closeUp.Noise.Profile = NoiseProfile.HandheldNormal;
         cameraObject.AddComponent(new CameraShaker());
         // The focus lives on the station itself, so it must not hide its object when the close-up ends.
         root.AddComponent(new CameraFocus { VirtualCameraFocus = closeUp, EndManually = true, DisableAtEnd = false });
 
         var actor = pose.AddComponent(new ActionTrigger { ActionToPerform = spec.Action, Behavior = athlete, TeleportPosition = pose.Transform });
+        var skeleton = player.GetComponentInChildren<Skeleton>(includeInactive: true);
+        foreach (var piece in pieces)
+        {
+            var o = root.CreateChild(piece.Name);
+            o.Transform.LocalPosition = piece.Rest;
+            o.AddComponent(new MeshRenderer { Mesh = piece.Mesh, Material = GymMaterial() });
+            if (skeleton == null) continue;
+            if (piece.Fixed) actor.Ik = HoldOn(root, o, skeleton);
+            else o.AddComponent(new BarFollower { Trigger = actor, Athlete = skeleton, Hand = piece.Hand, Palm = AthleteModel.Palm });
+        }
         return root.AddComponent(new TapWorkOut
         {
             XP = spec.Experience,
@@ -72,5 +87,41 @@ public static class StationTemplate
             tapType = spec.Taps,
             PlayerRepHandler = reps,
         });
+    }
+
+    /// <summary>
+    /// Where the close-up stands and how high above the posed spot it aims: far and high enough that a standing,
+    /// seated or hanging athlete stays below the counters at the top of the screen.
+    /// </summary>
+    private static (Vector3 Eye, float Aim) CloseUp(GymMachine machine) => machine switch
+    {
+        GymMachine.BenchPress => (new(1.9f, 1.6f, 2.2f), 0.7f),
+        GymMachine.PullUpBar => (new(2.4f, 2.3f, 3.6f), 2.0f),
+        _ => (new(2.0f, 1.5f, 2.75f), 1.3f),
+    };
+
+    private static Material GymMaterial() => new() { Name = "gym", FlatShaded = true };
+
+    /// <summary>
+    /// Wrist targets under the bar where the pull-up clip grips it, and a limb solver of this station's own on the
+    /// athlete that reaches them, elbows out to the sides, while the action switches it on.
+    /// </summary>
+    private static StateIK HoldOn(SceneObject station, SceneObject bar, Skeleton athlete)
+    {
+        var limbs = athlete.Object.CreateChild(station.Name + "Grip").AddComponent(new LimbIk());
+        var ik = station.AddComponent(new StateIK { Body = limbs });
+        foreach (bool right in new[] { true, false })
+        {
+            float s = right ? 1 : -1;
+            var wrist = bar.CreateChild(right ? "RightGrip" : "LeftGrip").Transform;
+            // The hand points up from the wrist, so the wrist is a palm below the bar.
+            wrist.LocalPosition = new Vector3(s * AthleteModel.PullUpGrip, AthleteModel.Palm.Y, 0);
+            var elbow = station.CreateChild(right ? "RightElbowHint" : "LeftElbowHint").Transform;
+            elbow.LocalPosition = new Vector3(s * 0.9f, AthleteModel.PullUpBarHeight - 0.45f, 0.2f);
+            (right ? limbs.RightHand : limbs.LeftHand).Hint = elbow;
+            if (right) ik.RightHand = wrist;
+            else ik.LeftHand = wrist;
+        }
+        return ik;
     }
 }

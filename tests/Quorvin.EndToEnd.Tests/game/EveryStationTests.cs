@@ -1,0 +1,40 @@
+using System.Globalization;
+using System.Text;
+using Quorvin.Content.Templates;
+using Quorvin.Game.Training;
+
+namespace Quorvin.EndToEnd.Tests.Game;
+
+public sealed class EveryStationTests
+{
+    /// <summary>Walks onto the station, opens and starts it, then taps every 0.12 s through its clock, a two-button station's buttons in turn.</summary>
+    private static string Script(StationSpec station)
+    {
+        var sb = new StringBuilder($"0.5 place {station.Name}\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n");
+        int n = 0;
+        for (double t = 12.3; t < 12 + station.Seconds; t += 0.12, n++)
+        {
+            string button = station.Taps == TapType.DoubleTap && n % 2 == 1 ? "TapButton2" : "TapButton1";
+            sb.Append(t.ToString("0.00", CultureInfo.InvariantCulture)).Append(" press ").Append(button).Append('\n');
+        }
+        sb.Append((station.Seconds + 15).ToString("0.00", CultureInfo.InvariantCulture)).Append(" press CompletePanelBtn\n");
+        return sb.ToString();
+    }
+
+    [Theory]
+    [InlineData("BenchPress")]
+    [InlineData("CurlBench")]
+    [InlineData("SquatRack")]
+    [InlineData("PullUpBar")]
+    [InlineData("ShoulderPress")]
+    public void A_steadily_tapped_attempt_is_won_with_the_stations_full_reward(string name)
+    {
+        var station = StationSpec.ParkGym.Single(s => s.Name == name);
+        using var run = new GameRun();
+        Assert.Equal(0, run.Headless((int)((station.Seconds + 17) * 60), Script(station)));
+        var r = run.Report();
+        Assert.Equal((station.Coins, station.Experience, 100 - station.Stamina),
+            (r.GetProperty("coins").GetInt32(), r.GetProperty("experience").GetInt32(), r.GetProperty("stamina").GetInt32()));
+        Assert.DoesNotContain(run.LogLines, l => l.Contains("has no animation state", StringComparison.Ordinal));
+    }
+}
