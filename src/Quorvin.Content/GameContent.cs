@@ -84,7 +84,11 @@ public sealed class GameContent
         var path = Path.Combine(Engine.ContentFolder, AthleteModel.RelativePath);
         try
         {
-            return GltfModel.Load(path);
+            var model = GltfModel.Load(path);
+            var missing = AthleteModel.RequiredClips.Where(c => model.Clips.All(k => k.Name != c)).ToList();
+            if (missing.Count == 0) return model;
+            Engine.Log.Warning($"the athlete model {path} lacks the clips {string.Join(", ", missing)}; using the built-in one");
+            return AthleteModel.Build();
         }
         catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or FormatException)
         {

@@ -8,7 +8,7 @@ namespace Quorvin.Content.Assets;
 /// The player's model, built from code so it is deterministic and needs no artist: a low-poly athlete 1.8 m tall,
 /// feet at y = 0, facing +Z with its right side on +X (as <c>Transform.Right</c>), coloured by vertex (skin,
 /// shirt, shorts, shoes). Its skeleton uses the human bone names; blend shapes are Base, BodyMuscle, then the
-/// garment fittings; clips cover locomotion, air, skateboard and two exercises. Written to content/models/athlete.glb.
+/// garment fittings; clips cover locomotion, air, skateboard and the five gym exercises. Written to content/models/athlete.glb.
 /// </summary>
 public static partial class AthleteModel
 {
@@ -24,11 +24,23 @@ public static partial class AthleteModel
     /// <summary>Playback speed of the exercise states: one repetition in about 0.7 s while the player keeps tapping.</summary>
     public const float ExerciseSpeed = 2.2f;
 
-    /// <summary>Writes the model file unless it exists (an artist's replacement is kept) or <paramref name="force"/> is set; returns its path.</summary>
+    /// <summary>Bumped whenever the generated model changes (new clips, new shapes), so older generated files are replaced.</summary>
+    public const int GeneratorVersion = 2;
+
+    /// <summary>
+    /// Writes the model file when it is missing, or when it was written by an older version of this generator (a
+    /// stamp file beside it says which); a file without a stamp is an artist's replacement and is kept. Returns its path.
+    /// </summary>
     public static string GenerateMissing(string contentFolder, bool force = false)
     {
         var path = Path.Combine(contentFolder, RelativePath);
-        if (force || !File.Exists(path)) GltfModel.Save(path, Build());
+        var stamp = path + ".generated";
+        bool outdated = File.Exists(stamp) && File.ReadAllText(stamp).Trim() != GeneratorVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (force || !File.Exists(path) || outdated)
+        {
+            GltfModel.Save(path, Build());
+            Quorvin.Platform.Storage.AtomicFile.WriteAllText(stamp, GeneratorVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         return path;
     }
 
@@ -66,11 +78,15 @@ public static partial class AthleteModel
         return asset;
     }
 
+    /// <summary>Every clip the controller layout needs; a replacement model must have them all.</summary>
+    public static IEnumerable<string> RequiredClips =>
+        new[] { "Idle", "Walk", "Run", "TurnLeft", "TurnRight", "Fall", "JumpUp", "Land", "SkateStance", "KickPush" }.Concat(ExerciseStates);
+
     /// <summary>
     /// The locomotion layout on a controller that holds this model's clips: "Grounded" blends idle, walk and run
     /// by "Forward" (0, 0.5, 1) with turning by "Turn" (-1..1); "Airborne" blends fall and rise by "JumpHeight"
     /// (-1..1); then "Land", "Skate" and "KickPush" (trigger "KickPush"), moved between by the bools "OnGround"
-    /// and "Skateboard"; "BenchPress" and "Curl" are played by name.
+    /// and "Skateboard"; the exercise states are played by name and fall back to "Grounded" when "Action" ends.
     /// </summary>
     public static void BuildController(AnimationController c)
     {

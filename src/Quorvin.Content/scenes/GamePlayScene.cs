@@ -60,8 +60,8 @@ public static class GamePlayScene
     private static void PlaceGym(Scene scene, CityLayout city, SceneObject player)
     {
         var centre = city.ParkGymArea.Position;
-        for (int i = 0; i < StationSpec.ParkGym.Count; i++)
-            StationTemplate.Build(scene, StationSpec.ParkGym[i], centre + new Vector3((i - 2) * 3.6f, 0, 1f), 180f, player);
+        for (int i = 0; i < StationPlan.ParkGym.Count; i++)
+            StationTemplate.Build(scene, StationPlan.ParkGym[i], centre + new Vector3((i - 2) * 3.6f, 0, 1f), 180f, player);
     }
 
     /// <summary>People of the city doing their default actions along the first walk.</summary>

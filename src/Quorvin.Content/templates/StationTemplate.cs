@@ -27,18 +27,18 @@ public static class StationTemplate
     /// Builds the station at <paramref name="position"/> turned by <paramref name="yawDegrees"/>. The
     /// <paramref name="player"/> gets the character and repetition behaviours the workout drives, if it has none.
     /// </summary>
-    public static TapWorkOut Build(Scene scene, StationSpec spec, Vector3 position, float yawDegrees, SceneObject player)
+    public static TapWorkOut Build(Scene scene, StationPlan plan, Vector3 position, float yawDegrees, SceneObject player)
     {
         var athlete = player.GetComponent<HumanoidBehavior>() ?? player.AddComponent(new HumanoidBehavior { CharacterName = "Player" });
         var reps = player.GetComponent<RepHandler>() ?? player.AddComponent(new RepHandler());
 
-        var root = scene.Create(spec.Name);
+        var root = scene.Create(plan.Name);
         root.Transform.Position = position;
         root.Transform.Rotation = MathUtil.Euler(0, yawDegrees, 0);
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.2f, 3.2f), Center = new Vector3(0, 1.1f, 0.45f) });
 
         var machine = root.CreateChild("Machine");
-        var (frame, pieces) = GymMachineModels.Build(spec.Machine);
+        var (frame, pieces) = GymMachineModels.Build(plan.Machine);
         machine.AddComponent(new MeshRenderer { Mesh = frame, Material = GymMaterial() });
 
         var ring = SpotTemplates.Marker(root, 0.55f, Glow);
@@ -54,7 +54,7 @@ public static class StationTemplate
         exit.Transform.LocalPosition = new Vector3(0, 0, 2.7f);
 
         var cameraObject = root.CreateChild("CloseUpCamera");
-        var (eye, aim) = CloseUp(spec.Machine);
+        var (eye, aim) = CloseUp(plan.Machine);
         cameraObject.Transform.LocalPosition = eye;
         var closeUp = cameraObject.AddComponent(new VirtualCamera { LookAt = pose.Transform, AimOffset = new Vector3(0, aim, 0), FieldOfView = 45f });
         closeUp.Noise.Profile = NoiseProfile.HandheldNormal;
@@ -62,7 +62,7 @@ public static class StationTemplate
         // The focus lives on the station itself, so it must not hide its object when the close-up ends.
         root.AddComponent(new CameraFocus { VirtualCameraFocus = closeUp, EndManually = true, DisableAtEnd = false });
 
-        var actor = pose.AddComponent(new ActionTrigger { ActionToPerform = spec.Action, Behavior = athlete, TeleportPosition = pose.Transform });
+        var actor = pose.AddComponent(new ActionTrigger { ActionToPerform = plan.Action, Behavior = athlete, TeleportPosition = pose.Transform });
         var skeleton = player.GetComponentInChildren<Skeleton>(includeInactive: true);
         foreach (var piece in pieces)
         {
@@ -75,16 +75,16 @@ public static class StationTemplate
         }
         return root.AddComponent(new TapWorkOut
         {
-            XP = spec.Experience,
-            TotalRep = spec.Goal,
-            StaminaRequired = spec.Stamina,
-            coinsReward = spec.Coins,
-            TimeRequired = spec.Seconds,
+            XP = plan.Experience,
+            TotalRep = plan.Goal,
+            StaminaRequired = plan.Stamina,
+            coinsReward = plan.Coins,
+            TimeRequired = plan.Seconds,
             spriteType = ButtonSpriteType.Muscle,
-            SlowDownTime = spec.SlowDownTime,
+            SlowDownTime = plan.SlowDownTime,
             Actor = actor,
             PlayerPosAfterExercise = exit.Transform,
-            tapType = spec.Taps,
+            tapType = plan.Taps,
             PlayerRepHandler = reps,
         });
     }

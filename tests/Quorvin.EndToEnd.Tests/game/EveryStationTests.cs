@@ -8,7 +8,7 @@ namespace Quorvin.EndToEnd.Tests.Game;
 public sealed class EveryStationTests
 {
     /// <summary>Walks onto the station, opens and starts it, then taps every 0.12 s through its clock, a two-button station's buttons in turn.</summary>
-    private static string Script(StationSpec station)
+    private static string Script(StationPlan station)
     {
         var sb = new StringBuilder($"0.5 place {station.Name}\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n");
         int n = 0;
@@ -29,7 +29,7 @@ public sealed class EveryStationTests
     [InlineData("ShoulderPress")]
     public void A_steadily_tapped_attempt_is_won_with_the_stations_full_reward(string name)
     {
-        var station = StationSpec.ParkGym.Single(s => s.Name == name);
+        var station = StationPlan.ParkGym.Single(s => s.Name == name);
         using var run = new GameRun();
         Assert.Equal(0, run.Headless((int)((station.Seconds + 17) * 60), Script(station)));
         var r = run.Report();

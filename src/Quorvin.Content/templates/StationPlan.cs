@@ -7,7 +7,7 @@ namespace Quorvin.Content.Templates;
 /// the athlete's animation state, how many tap buttons it shows, and the slow-down period (shorter is harder:
 /// the exercise crawls sooner after each tap).
 /// </summary>
-public sealed record StationSpec(string Name, GymMachine Machine, int Experience, int Goal, int Stamina, int Coins, float Seconds,
+public sealed record StationPlan(string Name, GymMachine Machine, int Experience, int Goal, int Stamina, int Coins, float Seconds,
     string Action, TapType Taps = TapType.SingleTap, float SlowDownTime = 0.3f)
 {
     /// <summary>
@@ -15,7 +15,7 @@ public sealed record StationSpec(string Name, GymMachine Machine, int Experience
     /// takes about 0.7 s at full pace, so the curl's and the shoulder press's goals (a repetition a second or more)
     /// are only within a steady tapper's reach if the exercise keeps its pace longer after each tap.
     /// </summary>
-    public static readonly IReadOnlyList<StationSpec> ParkGym =
+    public static readonly IReadOnlyList<StationPlan> ParkGym =
     [
         new("BenchPress", GymMachine.BenchPress, 250, 15, 20, 10, 15, "BenchPress"),
         new("CurlBench", GymMachine.CurlBench, 300, 20, 20, 12, 18, "Curl", TapType.DoubleTap, SlowDownTime: 1f),
