@@ -71,7 +71,7 @@ public sealed class WidgetSystem : IFrameSystem
         foreach (var canvas in _sorted)
             foreach (var label in canvas.Object.GetComponentsInChildren<Label>())
             {
-                if (!label.IsVisible) continue;
+                if (!label.IsVisible || label.Color.W * label.EffectiveAlpha <= 0.001f) continue;
                 string key = label.Name;
                 for (int n = 2; d.ContainsKey(key); n++) key = label.Name + "#" + n;
                 d[key] = label.Text;
