@@ -18,6 +18,8 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
     public const int PropLayer = 11;
     public const float PropCullDistance = 35f;
 
+    private const float GamepadDeadZone = 0.15f;
+
     public CameraBrain? CameraBrain;
     public FreeLookCamera? MainCamera;
     public Camera? camera;
@@ -68,10 +70,17 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
         var input = Engine!.Input;
         if (gameManager is not { Mobile: true })
         {
+            var pad = input.Raw.GamepadConnected ? input.Raw.GamepadRightStick : System.Numerics.Vector2.Zero;
             if (input.GetMouseButton(2))
             {
                 y.InputValue = input.GetAxis("Mouse Y");
                 x.InputValue = input.GetAxis("Mouse X");
+            }
+            else if (pad.LengthSquared() > GamepadDeadZone * GamepadDeadZone)
+            {
+                // The right stick orbits like a steady drag.
+                x.InputValue = pad.X;
+                y.InputValue = pad.Y;
             }
             else
             {

@@ -116,6 +116,20 @@ public sealed class CameraRigTests
     }
 
     [Fact]
+    public void The_gamepads_right_stick_orbits_outside_its_dead_zone()
+    {
+        using var g = Start(out var rig, out _);
+        var raw = g.Engine.Input.Raw;
+        raw.GamepadConnected = true;
+        raw.GamepadRightStick = new Vector2(0.1f, 0);
+        g.Frames(1);
+        Assert.Equal(0f, rig.FreeLook.XAxis.InputValue);
+        raw.GamepadRightStick = new Vector2(-0.8f, 0.3f);
+        g.Frames(1);
+        Assert.Equal((-0.8f, 0.3f), (rig.FreeLook.XAxis.InputValue, rig.FreeLook.YAxis.InputValue));
+    }
+
+    [Fact]
     public void Shakes_raise_the_gains_for_their_duration_and_the_first_to_end_resets_them()
     {
         using var g = Start(out _, out var focus);
