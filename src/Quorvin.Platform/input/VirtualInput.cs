@@ -11,6 +11,8 @@ public sealed class VirtualInput
     public const string Jump = "Jump";
     public const string Run = "Run";
 
+    private const float StickDeadZone = 0.15f;
+
     private readonly Dictionary<string, float> _axes = new();
     private readonly Dictionary<string, float> _onScreenAxes = new();
     private readonly Dictionary<string, (bool Now, bool Before)> _buttons = new();
@@ -32,7 +34,8 @@ public sealed class VirtualInput
     {
         float h = KeyAxis(raw, Key.A, Key.Left, Key.D, Key.Right);
         float v = KeyAxis(raw, Key.S, Key.Down, Key.W, Key.Up);
-        if (raw.GamepadConnected)
+        // A resting stick never reads exactly zero; inside the dead zone it counts as centred.
+        if (raw.GamepadConnected && raw.GamepadLeftStick.LengthSquared() > StickDeadZone * StickDeadZone)
         {
             h = Stronger(h, raw.GamepadLeftStick.X);
             v = Stronger(v, raw.GamepadLeftStick.Y);
