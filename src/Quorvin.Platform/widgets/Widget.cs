@@ -32,6 +32,11 @@ public abstract class Widget : Component
     /// <summary>Reference pixels to window pixels of the widget's canvas, from the last layout.</summary>
     public float CanvasScale { get; internal set; } = 1f;
 
+    /// <summary>Inside a visible transparency group that blocks input (a cover takes the pointer even where its labels are).</summary>
+    public bool InBlockingGroup { get; internal set; }
+
+    internal bool Blocks => BlocksPointer || InBlockingGroup;
+
     public bool IsVisible => IsActiveAndEnabled && EffectiveAlpha > 0.001f;
 
     public void SetAnchors(Vector2 min, Vector2 max, Vector2 pivot)

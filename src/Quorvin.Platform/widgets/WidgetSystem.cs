@@ -42,7 +42,7 @@ public sealed class WidgetSystem : IFrameSystem
     {
         var p = ToTopLeft(screenPointBottomLeft);
         for (int i = _hitOrder.Count - 1; i >= 0; i--)
-            if (_hitOrder[i].BlocksPointer && _hitOrder[i].ScreenRect.Contains(p)) return true;
+            if (_hitOrder[i].Blocks && _hitOrder[i].ScreenRect.Contains(p)) return true;
         return false;
     }
 
@@ -99,7 +99,7 @@ public sealed class WidgetSystem : IFrameSystem
         }
     }
 
-    private void LayoutTree(SceneObject o, Rect parentRef, float scale, float alpha, bool interactable)
+    private void LayoutTree(SceneObject o, Rect parentRef, float scale, float alpha, bool interactable, bool blocking = false)
     {
         if (!o.ActiveSelf) return;
         var group = o.GetComponent<TransparencyGroup>();
@@ -107,6 +107,7 @@ public sealed class WidgetSystem : IFrameSystem
         {
             alpha *= Math.Clamp(group.Alpha, 0, 1);
             interactable &= group.Interactable;
+            blocking |= group.BlocksInput;
         }
         var rect = parentRef;
         var first = o.GetComponent<Widget>();
@@ -122,11 +123,12 @@ public sealed class WidgetSystem : IFrameSystem
                 w.ScreenRect = screenRect;
                 w.EffectiveAlpha = alpha;
                 w.CanvasScale = scale;
+                w.InBlockingGroup = blocking;
                 if (interactable && alpha > 0.001f && w.Enabled) _hitOrder.Add(w);
             }
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) LayoutTree(children[i].Object, rect, scale, alpha, interactable);
+        for (int i = 0; i < children.Count; i++) LayoutTree(children[i].Object, rect, scale, alpha, interactable, blocking);
     }
 
     private void RoutePointer()
@@ -168,7 +170,7 @@ public sealed class WidgetSystem : IFrameSystem
         for (int i = _hitOrder.Count - 1; i >= 0; i--)
         {
             var w = _hitOrder[i];
-            if (!w.BlocksPointer || !w.ScreenRect.Contains(p)) continue;
+            if (!w.Blocks || !w.ScreenRect.Contains(p)) continue;
             // The pointer goes to the nearest enclosing control of the topmost widget hit.
             for (var t = w.Transform; t != null; t = t.Parent)
             {
