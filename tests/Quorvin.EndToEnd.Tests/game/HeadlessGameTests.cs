@@ -82,6 +82,8 @@ public sealed class HeadlessGameTests
         const string script = "0.2 key-down W\n0.9 key-down D\n1.6 key-up W\n2.0 key-up D\n";
         a.Headless(150, script, "--seed", "7");
         b.Headless(150, script, "--seed", "7");
-        Assert.Equal(a.Report().GetProperty("player").ToString(), b.Report().GetProperty("player").ToString());
+        // The whole report (place, numbers, preferences, HUD texts) must match, not just the position.
+        Assert.Equal(File.ReadAllText(a.ReportPath), File.ReadAllText(b.ReportPath));
+        Assert.NotEqual(0.0, a.Report().GetProperty("player").GetProperty("x").GetDouble());
     }
 }
