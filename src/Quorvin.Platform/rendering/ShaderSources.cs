@@ -33,7 +33,8 @@ internal static class ShaderSources
         }
         """;
 
-    // flags: 1 unlit, 2 flat shaded, 4 transparent.
+    // flags: 1 unlit, 2 flat shaded, 4 transparent, 8 textured (untextured surfaces skip the fetch: under a software
+    // rasteriser it is a large share of a pixel's cost).
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -53,7 +54,8 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 albedo = colDiffuse * fragColor;
+            if ((flags & 8) != 0) albedo *= texture(texture0, fragTexCoord);
             vec3 toCamera = cameraPosition - fragPosition;
             vec3 color = albedo.rgb;
             if ((flags & 1) == 0)

@@ -13,7 +13,7 @@ internal sealed unsafe class WorldPass
     // rlgl's face names are GL's; our front faces wind clockwise on screen (left-handed world), GL's "back".
     private const int CullGlFrontFaces = 0;
     private const int CullGlBackFaces = 1;
-    private const int FlagUnlit = 1, FlagFlat = 2, FlagTransparent = 4;
+    private const int FlagUnlit = 1, FlagFlat = 2, FlagTransparent = 4, FlagTextured = 8;
 
     private static readonly Material DefaultMaterial = new();
 
@@ -199,7 +199,8 @@ internal sealed unsafe class WorldPass
             if (shader.LastDiffuse != material.Color) ShaderProgram.Set(shader.Diffuse, shader.LastDiffuse = material.Color);
             if (shader.LastEmission != material.Emission) ShaderProgram.Set(shader.Emission, shader.LastEmission = material.Emission);
             bool unlit = material.Unlit || material.ShaderName == "Unlit";
-            int flags = (unlit ? FlagUnlit : 0) | (material.FlatShaded ? FlagFlat : 0) | (material.Transparent ? FlagTransparent : 0);
+            int flags = (unlit ? FlagUnlit : 0) | (material.FlatShaded ? FlagFlat : 0) | (material.Transparent ? FlagTransparent : 0)
+                | (material.MainTexture != null ? FlagTextured : 0);
             if (shader.LastFlags != flags) ShaderProgram.Set(shader.Flags, shader.LastFlags = flags);
 
             // A mirroring transform turns the winding around, and with it which faces are the back ones.
