@@ -47,8 +47,15 @@ public sealed class WidgetSystem : IFrameSystem
     }
 
     /// <summary>Whether a finger currently belongs to the interface (it went down over a widget).</summary>
-    public bool IsFingerOverWidget(int fingerId) =>
-        _fingerOwner.TryGetValue(fingerId, out var w) && w != null || _engine.Input.Touches.Any(t => t.FingerId == fingerId && IsPointerOverWidget(t.Position));
+    public bool IsFingerOverWidget(int fingerId)
+    {
+        if (_fingerOwner.TryGetValue(fingerId, out var w) && w != null) return true;
+        // A plain loop: the camera asks this for every touch of every frame.
+        var touches = _engine.Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == fingerId && IsPointerOverWidget(touches[i].Position)) return true;
+        return false;
+    }
 
     /// <summary>Clicks the visible button with that object name; false when none is visible.</summary>
     public bool Press(string objectName)
