@@ -42,7 +42,8 @@ public sealed class CityJumpTests
             var landed = city.Position;
             string how = $"{(running ? "running" : "standing")} jump at {feet} yaw {yaw:0.#} (settle {settle}, run {run})";
             float travelled = Vector2.Distance(new Vector2(takeOff.X, takeOff.Z), new Vector2(landed.X, landed.Z));
-            bool onGround = city.GroundAt(landed.X, landed.Z, out float groundY, out _);
+            float groundY = city.LowestGroundNear(landed);
+            bool onGround = groundY < float.MaxValue;
             if (!float.IsFinite(travelled) || travelled > (running ? 9f : 1.5f))
                 failures.Add($"{how} went {travelled:0.##} m to {landed}");
             else if (!city.Legs.m_IsGrounded)

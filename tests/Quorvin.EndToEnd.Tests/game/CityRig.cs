@@ -71,6 +71,53 @@ public sealed class CityRig : IDisposable
         Release(key);
     }
 
+    /// <summary>
+    /// Pushes the gamepad's left stick toward a world point, as a player steering there would (the movement is
+    /// camera-relative, so the world direction is turned into the view's frame).
+    /// </summary>
+    public void Steer(Vector3 target, float strength = 1)
+    {
+        var raw = Engine.Input.Raw;
+        var to = target - Position;
+        to.Y = 0;
+        if (to.LengthSquared() < 1e-6f)
+        {
+            StopSteering();
+            return;
+        }
+        to = Vector3.Normalize(to);
+        var view = CameraManager.Instance!.CameraBrain!.Transform;
+        var forward = view.Forward;
+        forward.Y = 0;
+        forward = Vector3.Normalize(forward);
+        var right = view.Right;
+        right.Y = 0;
+        right = Vector3.Normalize(right);
+        raw.GamepadConnected = true;
+        raw.GamepadLeftStick = new Vector2(Vector3.Dot(to, right), Vector3.Dot(to, forward)) * strength;
+    }
+
+    public void StopSteering() => Engine.Input.Raw.GamepadLeftStick = Vector2.Zero;
+
+    /// <summary>Steers straight at <paramref name="target"/> until within <paramref name="within"/> metres (flat), or the time runs out.</summary>
+    public bool WalkTo(Vector3 target, float seconds, float within = 0.4f, Action? eachFrame = null)
+    {
+        for (int i = 0; i < seconds / Dt; i++)
+        {
+            var d = target - Position;
+            if (new Vector2(d.X, d.Z).Length() <= within)
+            {
+                StopSteering();
+                return true;
+            }
+            Steer(target);
+            Frames(1);
+            eachFrame?.Invoke();
+        }
+        StopSteering();
+        return false;
+    }
+
     /// <summary>Puts the player at <paramref name="feet"/> facing <paramref name="yawDegrees"/>, at rest.</summary>
     public void Teleport(Vector3 feet, float yawDegrees = 0)
     {
@@ -89,6 +136,28 @@ public sealed class CityRig : IDisposable
         y = hit.Point.Y;
         normal = hit.Normal;
         return true;
+    }
+
+    /// <summary>The ground's height under a standing player's feet (what is above the head does not count).</summary>
+    public bool GroundUnder(Vector3 feet, out float y)
+    {
+        y = 0;
+        if (!Physics.RayCast(feet + new Vector3(0, 1.5f, 0), -Vector3.UnitY, 40, LayerMask.Of(CityLayers.Ground), out var hit)) return false;
+        y = hit.Point.Y;
+        return true;
+    }
+
+    /// <summary>
+    /// The lowest ground within <paramref name="reach"/> of the feet: across a kerb or a step the feet stand between
+    /// the two levels, never below the lower one.
+    /// </summary>
+    public float LowestGroundNear(Vector3 feet, float reach = 0.55f)
+    {
+        float lowest = float.MaxValue;
+        ReadOnlySpan<Vector2> around = [new(0, 0), new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
+        foreach (var o in around)
+            if (GroundUnder(feet + new Vector3(o.X * reach, 0, o.Y * reach), out float y)) lowest = Math.Min(lowest, y);
+        return lowest;
     }
 
     private readonly List<Collider> _overlaps = new();
