@@ -127,7 +127,8 @@ public sealed partial class GroundMechanics : Behaviour
         if (!m_IsGrounded || dt <= 0 || m_Rigidbody == null || m_Animator == null) return;
         if (OnSkateBoard && StartMoving)
         {
-            var v = m_Transform!.Forward * (m_ForwardAmount + 0.5f) * SkateboardSpeed;
+            // A board that meets something ahead stops instead of grinding against it.
+            var v = CanMoveForward ? m_Transform!.Forward * (m_ForwardAmount + 0.5f) * SkateboardSpeed : Vector3.Zero;
             v.Y = 0;
             m_Rigidbody.Velocity = v;
         }
