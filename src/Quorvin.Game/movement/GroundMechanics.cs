@@ -103,6 +103,7 @@ public sealed partial class GroundMechanics : Behaviour
         if (m_IsGrounded) HandleGroundedMovement(jump);
         else HandleAirborneMovement();
         CanMoveForward = CanMove(m_Transform.Forward);
+        if (!CanMoveForward && AlongTheWall(ref move)) CanMoveForward = true;
         m_ForwardAmount = CanMoveForward ? move.Z : 0f;
         m_TurnAmount = MathF.Atan2(move.X, move.Z);
         ApplyExtraTurnRotation(dt);
@@ -115,10 +116,33 @@ public sealed partial class GroundMechanics : Behaviour
     /// <summary>The forward probe: true when nothing of <see cref="ForwardMask"/> lies ahead.</summary>
     public bool CanMove(Vector3 moveDir)
     {
+        _probeNormal = Vector3.Zero;
         var scene = Object.Scene;
         if (scene == null || ForwarCastDistance <= 0) return true;
         var origin = m_Transform!.Position + Vector3.UnitY * ForwarCastHeight;
-        return !scene.RayCast(origin, moveDir, ForwarCastDistance, ForwardMask, out _);
+        if (!scene.RayCast(origin, moveDir, ForwarCastDistance, ForwardMask, out var hit)) return true;
+        _probeNormal = hit.Normal;
+        return false;
+    }
+
+    private Vector3 _probeNormal;
+
+    /// <summary>
+    /// A wish that presses slantwise into what blocks the way keeps only its part along it, so the character turns
+    /// and walks along a wall instead of sticking to it; nearly straight into the wall it still stops.
+    /// </summary>
+    private bool AlongTheWall(ref Vector3 localMove)
+    {
+        var n = new Vector3(_probeNormal.X, 0, _probeNormal.Z);
+        if (n.LengthSquared() < 1e-6f) return false;
+        n = m_Transform!.InverseTransformDirection(Vector3.Normalize(n));
+        float into = Vector3.Dot(localMove, n);
+        if (into >= 0) return false;
+        var along = localMove - n * into;
+        if (along.Length() <= 0.3f * localMove.Length()) return false;
+        // The body meets the wall a little later and the solver slides it; the turn brings it parallel.
+        localMove = along;
+        return true;
     }
 
     protected override void OnRootMotion()
