@@ -12,7 +12,7 @@ namespace Quorvin.Bench;
 /// </summary>
 internal static class NavigationBench
 {
-    public static void Run(int queries)
+    public static void Run(int queries, string? mapPath = null)
     {
         var (engine, folder) = Program.NewEngine(headless: true);
         GameContent.Setup(engine);
@@ -25,6 +25,7 @@ internal static class NavigationBench
         Console.WriteLine($"navigation: {surface.Width}x{surface.Depth} cells of {surface.CellSize} m, {surface.WalkableCells} walkable, {surface.Regions} regions");
         Console.WriteLine($"  bake: median {bakes[bakes.Length / 2]:0} ms of {bakes.Length} (at load {baked.BakeMilliseconds:0} ms)");
 
+        if (mapPath != null) WriteMap(surface, mapPath);
         var random = new Random(7);
         var corners = new List<Vector3>();
         var ms = new List<double>();
@@ -54,6 +55,26 @@ internal static class NavigationBench
         Console.WriteLine($"    median {ms[ms.Count / 2]:0.00} ms, 99th percentile {ms[(int)(ms.Count * 0.99)]:0.00} ms, max {ms[^1]:0.00} ms; allocated after warm-up {allocated} bytes");
         GameServices.ResetForNewRun();
         Program.TryDelete(folder);
+    }
+
+    /// <summary>A picture of the surface seen from above, north up: walkable cells shaded by height, blocked dark, no ground black.</summary>
+    private static void WriteMap(NavigationSurface surface, string path)
+    {
+        int w = surface.Width, d = surface.Depth;
+        var rgba = new byte[w * d * 4];
+        for (int z = 0; z < d; z++)
+            for (int x = 0; x < w; x++)
+            {
+                var p = new Vector3(surface.Origin.X + (x + 0.5f) * surface.CellSize, 0, surface.Origin.Y + (z + 0.5f) * surface.CellSize);
+                int o = ((d - 1 - z) * w + x) * 4;
+                bool ground = surface.TryGetHeight(p, out float h);
+                byte shade = (byte)Math.Clamp(150 + h * 300, 0, 255);
+                (rgba[o], rgba[o + 1], rgba[o + 2]) = !ground ? ((byte)0, (byte)0, (byte)0)
+                    : surface.IsWalkable(p) ? ((byte)(shade / 2), shade, (byte)(shade / 2)) : ((byte)120, (byte)40, (byte)40);
+                rgba[o + 3] = 255;
+            }
+        Quorvin.Platform.Resources.PngWriter.Save(path, w, d, rgba);
+        Console.WriteLine($"  map written to {path}");
     }
 
     private static Vector3 RandomWalkable(NavigationSurface surface, Random random)
