@@ -53,6 +53,18 @@ public sealed partial class GroundMechanics : Behaviour
     public Vector3 skateboardRoation;
     public Transform[] SkateboardWheels = Array.Empty<Transform>();
 
+    /// <summary>Below this height the body has fallen out of the world and is put back where it last stood.</summary>
+    public float FallLimitY = -50f;
+
+    /// <summary>Where the body last stood on ground (its start position until then).</summary>
+    public Vector3 LastGroundedPosition;
+
+    /// <summary>How many times the body was put back after falling out of the world.</summary>
+    public int Recoveries;
+
+    /// <summary>How much thinner than the capsule the overlap test is, so resting contact does not count.</summary>
+    private const float OverlapSkin = 0.03f;
+
     private CapsuleCollider? _capsule;
 
     protected override void OnStartUp()
@@ -67,6 +79,7 @@ public sealed partial class GroundMechanics : Behaviour
             m_Rigidbody.FreezeRotation = true;
         }
         m_Transform = Transform;
+        LastGroundedPosition = Transform.Position;
         m_OrigGroundCheckDistance = m_GroundCheckDistance;
         m_OrigGroundCheckOffsetDistance = m_GroundCheckDistanceOffset;
         m_MovingDefault = m_MovingTurnSpeed;
