@@ -153,6 +153,12 @@ public sealed partial class NavigationSurface
             previous = p;
         }
         corners.Add(b);
+        // The first corner that blocks the view is not always needed: a later one may see past it. Drop those.
+        for (int i = 1; i < corners.Count - 1;)
+        {
+            if (Visible(corners[i - 1].X, corners[i - 1].Z, corners[i + 1].X, corners[i + 1].Z)) corners.RemoveAt(i);
+            else i++;
+        }
     }
 
     /// <summary>Walks every cell the segment touches (Amanatides–Woo); all must be walkable.</summary>
