@@ -80,6 +80,8 @@ public static class GameRunner
         {
             script.Press = content.PressWidget;
             script.Place = content.PlacePlayer;
+            script.WalkTo = content.WalkPlayer;
+            script.Walking = () => content.IsWalking;
         }
         engine.Scenes.LoadNow(cl.Scene);
 

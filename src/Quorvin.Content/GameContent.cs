@@ -18,7 +18,7 @@ namespace Quorvin.Content;
 /// Everything the game's content brings to an engine: generated assets, resources, settings, the widget system,
 /// the advert placeholder, and the scene builders by name.
 /// </summary>
-public sealed class GameContent
+public sealed partial class GameContent
 {
     private GameContent(Engine engine, ResourceStore resources, WidgetSystem widgets)
     {
