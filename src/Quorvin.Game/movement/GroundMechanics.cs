@@ -89,6 +89,7 @@ public sealed partial class GroundMechanics : Behaviour
 
     public void SkateBoard(bool Value) => OnSkateBoard = Value;
 
+    [ContentCallable]
     public void SkateboardKickPush() => SkateboardSpeed += 2.5f;
 
     /// <summary>One frame of locomotion toward <paramref name="move"/> (world space, length up to 1).</summary>

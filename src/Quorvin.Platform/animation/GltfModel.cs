@@ -31,9 +31,9 @@ public static partial class GltfModel
         for (int i = 0; i < nodes.Length; i++) byPath[asset.BonePath(i)] = nodes[i];
         foreach (var clip in asset.Clips) WriteClip(model, byPath, clip);
         model.MergeBuffers();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        model.SaveGLB(path);
+        // Through the atomic writer: a kill mid-write must never leave a short file under the model's name.
+        var bytes = model.WriteGLB();
+        Storage.AtomicFile.WriteAllBytes(path, bytes.AsSpan());
     }
 
     private static void WriteMesh(ModelRoot model, SharpGLTF.Schema2.Scene scene, Node[] nodes, ModelMesh m)

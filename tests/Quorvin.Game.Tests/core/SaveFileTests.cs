@@ -100,7 +100,10 @@ public sealed class SaveFileTests
         try
         {
             DataManager.Instance.Data.m_PlayerData.PlayerCoins = 999;
-            Assert.Throws<IOException>(() => DataManager.Instance.Save());
+            Assert.Throws<IOException>(() => SaveLoadData.SaveData(DataManager.Instance.Data));
+            // The manager itself plays on: the failed commit keeps the record in memory instead of reading back the old one.
+            DataManager.Instance.SaveAndLoad();
+            Assert.Equal(999, DataManager.Instance.Data.m_PlayerData.PlayerCoins);
         }
         finally
         {
