@@ -135,23 +135,40 @@ public sealed class ResourceStore
     private static bool IsUnder(string path, string folder) =>
         path == folder || path.StartsWith(folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    // Links anywhere along the path are resolved; a path that does not exist yet is judged by its existing part.
+    // Links anywhere along the path are resolved (a bounded number of hops, so a link loop cannot hang the
+    // game); a path that does not exist yet is judged by its existing part.
     private static string RealPath(string path)
     {
-        if (OperatingSystem.IsWindows()) return path;
-        string? probe = path;
-        string rest = "";
-        while (!string.IsNullOrEmpty(probe))
+        string full = Path.GetFullPath(path);
+        for (int hops = 0; hops < 40; hops++)
         {
-            if (File.Exists(probe) || Directory.Exists(probe))
-            {
-                string real = Mono.Unix.UnixPath.GetCompleteRealPath(probe);
-                return rest.Length == 0 ? real : Path.Combine(real, rest);
-            }
-            rest = rest.Length == 0 ? Path.GetFileName(probe) : Path.Combine(Path.GetFileName(probe), rest);
-            probe = Path.GetDirectoryName(probe);
+            string? linked = FirstLinkResolved(full);
+            if (linked == null) return full;
+            full = linked;
         }
-        return path;
+        return full;
+    }
+
+    /// <summary>The path with its first link replaced by the link's target, or null when it has no link.</summary>
+    private static string? FirstLinkResolved(string full)
+    {
+        string root = Path.GetPathRoot(full) ?? "";
+        var parts = full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        string current = root;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            string next = Path.Combine(current, parts[i]);
+            FileSystemInfo info = new FileInfo(next);
+            if (!info.Exists) info = new DirectoryInfo(next);
+            if (!info.Exists && info.LinkTarget == null) return null;
+            if (info.LinkTarget is { } target)
+            {
+                string resolved = Path.GetFullPath(Path.IsPathRooted(target) ? target : Path.Combine(current, target));
+                return parts.Length > i + 1 ? Path.Combine(resolved, Path.Combine(parts[(i + 1)..])) : resolved;
+            }
+            current = next;
+        }
+        return null;
     }
 
     private string FullPath(string key) => Path.Combine(ContentFolder, key.Replace('/', Path.DirectorySeparatorChar));
