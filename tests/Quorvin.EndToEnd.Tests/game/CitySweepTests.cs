@@ -12,7 +12,7 @@ public sealed class CitySweepTests
 {
     private static IEnumerable<string> Places(CityRig city)
     {
-        foreach (var m in new[] { "Coach", "Trainer", "ParkGymArea", "PlazaCentre", "PlazaViewpoint", "DanceFloor", "ProGymGate", "RaceStart", "SkateSpot" })
+        foreach (var m in new[] { "HomeStreet", "HomeStreetFarSide", "Coach", "Trainer", "ParkGymArea", "PlazaCentre", "PlazaViewpoint", "DanceFloor", "ProGymGate", "RaceStart", "SkateSpot" })
             yield return "Marker_" + m;
         foreach (var s in StationPlan.ParkGym) yield return s.Name;
         foreach (var name in new[] { "Coach", "Trainer", "SkateSpot", "ShoeShop", "PantsShop", "HatShop", "DrinkStand", "WarmUp", "DanceBattle", "SkateRace" })
