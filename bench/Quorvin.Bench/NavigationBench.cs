@@ -52,7 +52,7 @@ internal static class NavigationBench
         }
         ms.Sort();
         Console.WriteLine($"  paths across the city ({ms.Count}, ends 200 m or more apart, mean length {lengths.Average():0} m, mean cells searched {expanded.Average():0}):");
-        Console.WriteLine($"    median {ms[ms.Count / 2]:0.00} ms, 99th percentile {ms[(int)(ms.Count * 0.99)]:0.00} ms, max {ms[^1]:0.00} ms; allocated after warm-up {allocated} bytes");
+        Console.WriteLine($"    median {ms[ms.Count / 2]:0.00} ms, 99th percentile {ms[(int)(ms.Count * 0.99)]:0.00} ms, max {ms[^1]:0.00} ms; allocated after the first 10 plans {allocated} bytes (buffers growing to the largest plan)");
         GameServices.ResetForNewRun();
         Program.TryDelete(folder);
         BotFrames();
