@@ -27,6 +27,23 @@ public sealed class WalkToTests
     }
 
     [Fact]
+    public void The_player_walks_from_the_front_door_to_the_bench_press_and_wins_it_without_being_placed()
+    {
+        var sb = new System.Text.StringBuilder("5 walk-to BenchPress\n6 press ActionButton\n7 press StartExerciseBtn\n");
+        for (double t = 16.8; t < 32.5; t += 0.12) sb.Append(t.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(" press TapButton1\n");
+        sb.Append("35.5 press CompletePanelBtn\n");
+        using var run = new GameRun();
+
+        Assert.Equal(0, run.Headless(60 * 80, sb.ToString()));
+
+        var r = run.Report();
+        Assert.True(r.GetProperty("walks")[0].GetProperty("arrived").GetBoolean(), "the walk reaches the bench press");
+        Assert.Equal((10, 250, 80), (r.GetProperty("coins").GetInt32(), r.GetProperty("experience").GetInt32(), r.GetProperty("stamina").GetInt32()));
+        // Arrived inside the station's volume: its button was there to press on arrival.
+        Assert.DoesNotContain(run.LogLines, l => l.Contains("no visible button named \"ActionButton\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_bot_walks_the_player_off_the_home_block_across_the_street_and_onto_the_park()
     {
         using var city = new CityRig();
