@@ -25,7 +25,7 @@ public static partial class AthleteModel
     public const float ExerciseSpeed = 2.2f;
 
     /// <summary>Bumped whenever the generated model changes (new clips, new shapes), so older generated files are replaced.</summary>
-    public const int GeneratorVersion = 2;
+    public const int GeneratorVersion = 3;
 
     /// <summary>
     /// Writes the model file when it is missing, or when it was written by an older version of this generator (a
