@@ -135,40 +135,34 @@ public sealed class ResourceStore
     private static bool IsUnder(string path, string folder) =>
         path == folder || path.StartsWith(folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    // Links anywhere along the path are resolved (a bounded number of hops, so a link loop cannot hang the
-    // game); a path that does not exist yet is judged by its existing part.
+    // Links anywhere along the path are resolved, one step at a time (a loop of links resolves to nowhere).
     private static string RealPath(string path)
     {
-        string full = Path.GetFullPath(path);
-        for (int hops = 0; hops < 40; hops++)
+        if (OperatingSystem.IsWindows()) return path;
+        var pending = new List<string>(path.Split('/', StringSplitOptions.RemoveEmptyEntries));
+        string current = "/";
+        for (int hops = 0; pending.Count > 0;)
         {
-            string? linked = FirstLinkResolved(full);
-            if (linked == null) return full;
-            full = linked;
-        }
-        return full;
-    }
-
-    /// <summary>The path with its first link replaced by the link's target, or null when it has no link.</summary>
-    private static string? FirstLinkResolved(string full)
-    {
-        string root = Path.GetPathRoot(full) ?? "";
-        var parts = full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
-        string current = root;
-        for (int i = 0; i < parts.Length; i++)
-        {
-            string next = Path.Combine(current, parts[i]);
-            FileSystemInfo info = new FileInfo(next);
-            if (!info.Exists) info = new DirectoryInfo(next);
-            if (!info.Exists && info.LinkTarget == null) return null;
-            if (info.LinkTarget is { } target)
+            string part = pending[0];
+            pending.RemoveAt(0);
+            if (part == ".") continue;
+            if (part == "..")
             {
-                string resolved = Path.GetFullPath(Path.IsPathRooted(target) ? target : Path.Combine(current, target));
-                return parts.Length > i + 1 ? Path.Combine(resolved, Path.Combine(parts[(i + 1)..])) : resolved;
+                current = Path.GetDirectoryName(current) ?? "/";
+                continue;
             }
-            current = next;
+            string next = Path.Combine(current, part);
+            string? target = new FileInfo(next).LinkTarget;
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+            if (++hops > 40) return "";
+            if (target.StartsWith('/')) current = "/";
+            pending.InsertRange(0, target.Split('/', StringSplitOptions.RemoveEmptyEntries));
         }
-        return null;
+        return current;
     }
 
     private string FullPath(string key) => Path.Combine(ContentFolder, key.Replace('/', Path.DirectorySeparatorChar));
