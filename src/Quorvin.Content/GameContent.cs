@@ -75,6 +75,7 @@ public sealed class GameContent
     /// <summary>The window's share of the content: particle bursts in the world, the widgets painted over it.</summary>
     public void AttachWindow(Renderer renderer)
     {
+        if (Engine.Service<GameSettings>() is { } settings) renderer.Quality = settings.RenderQuality;
         ParticleRenderer.Attach(Engine, renderer);
         CanvasPainter.Attach(Engine, renderer, Widgets);
     }
