@@ -15,7 +15,6 @@ public static class SettingsQualityRow
         var button = TextButton(card, "SettingsQualityBtn", "", Primary, Centre, offset + new Vector2(150, 0), new Vector2(220, 100), 46);
         var qualitySwitch = button.Object.AddComponent(new QualitySwitch
         {
-            Settings = card.Scene?.Engine?.Service<GameSettings>(),
             StateLabel = button.Object.Transform.Find("SettingsQualityBtnTxt")?.Object.GetComponent<Label>(),
         });
         button.OnClick.AddContent(qualitySwitch, q => q.Toggle());

@@ -10,12 +10,17 @@ namespace Quorvin.Game.Services;
 /// </summary>
 public sealed class QualitySwitch : Behaviour
 {
+    /// <summary>The settings to keep the choice in; the engine's own when unset.</summary>
     public GameSettings? Settings;
 
     /// <summary>Reads "Low" or "High"; "Auto" only before a window has picked.</summary>
     public Label? StateLabel;
 
-    protected override void OnStartUp() => ShowState();
+    protected override void OnStartUp()
+    {
+        Settings ??= Engine?.Service<GameSettings>();
+        ShowState();
+    }
 
     public void Toggle()
     {

@@ -30,6 +30,18 @@ public sealed class WindowQualityTests(ITestOutputHelper output)
         Assert.True(farShare < 0.02, $"{farShare:P2} of the pixels differ visibly between low and high");
     }
 
+    [Fact]
+    public void The_settings_cards_quality_button_flips_the_quality_and_keeps_it_for_the_next_run()
+    {
+        using var run = new GameRun();
+        Assert.Equal(0, run.Headless(120, "0.5 press SettingsBtn\n1.0 press SettingsQualityBtn\n"));
+        Assert.Equal("Low", run.Report().GetProperty("hud").GetProperty("SettingsQualityBtnTxt").GetString());
+        Assert.Contains("\"Quality\": \"low\"", File.ReadAllText(Path.Combine(run.DataDir, "settings.json")));
+
+        Assert.Equal(0, run.Headless(120, "0.5 press SettingsBtn\n1.0 press SettingsQualityBtn\n"));
+        Assert.Equal("High", run.Report().GetProperty("hud").GetProperty("SettingsQualityBtnTxt").GetString());
+    }
+
     private static (int W, int H, byte[] Rgba) Shot(string quality, out List<string> log)
     {
         using var run = new GameRun();
