@@ -8,7 +8,7 @@ namespace Quorvin.Platform.Rendering;
 /// keeps earlier configuration flags, so a figure that depends on multisampling reads the count back here.
 /// Both entry points are GL 1.1, exported by the system's GL library itself on every desktop.
 /// </summary>
-internal static unsafe class GlInfo
+public static unsafe class GlInfo
 {
     private const uint GlRenderer = 0x1F01;
     private const uint GlSamples = 0x80A9;

@@ -141,8 +141,7 @@ public sealed class Renderer : IFrameSystem
         _sky = null;
         _world = null;
         _shadersFailed = false;
-        GpuName = "";
-        SampleCount = -1;
+        // The names and counts stay readable after the window closes (benchmarks report them); a new window reads them again.
         _glInfoRead = false;
     }
 
