@@ -60,15 +60,24 @@ public sealed class GameContent
     /// <summary>Writes any generated asset that is missing (an artist's replacement file is kept).</summary>
     public static void GenerateAssets(Engine engine)
     {
+        // The three generators write different files, so on a first run they work side by side.
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        Parallel.Invoke(
+            () => Generate(() => IconArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => AthleteModel.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => SoundArt.GenerateMissing(engine.ContentFolder), failures));
+        foreach (var e in failures) engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
+    }
+
+    private static void Generate(Action generate, System.Collections.Concurrent.ConcurrentQueue<Exception> failures)
+    {
         try
         {
-            IconArt.GenerateMissing(engine.ContentFolder);
-            AthleteModel.GenerateMissing(engine.ContentFolder);
-            SoundArt.GenerateMissing(engine.ContentFolder);
+            generate();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
+            failures.Enqueue(e);
         }
     }
 
@@ -83,6 +92,8 @@ public sealed class GameContent
     private ModelAsset LoadAthlete()
     {
         var path = Path.Combine(Engine.ContentFolder, AthleteModel.RelativePath);
+        // The generator's own current file holds exactly what it builds; only an artist's file needs reading.
+        if (AthleteModel.IsCurrentGenerated(Engine.ContentFolder)) return AthleteModel.Build();
         try
         {
             var model = GltfModel.Load(path);
