@@ -15,6 +15,7 @@ public static class Program
                Quorvin.Bench logic [--people N] [--frames N]
                Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--walk] [--people N] [--frames N]
                Quorvin.Bench floor [--msaa on|off] [--people N] [--frames N]
+               Quorvin.Bench navigation [--nav-map FILE.png]
         """;
 
     public static int Main(string[] args)
@@ -33,6 +34,9 @@ public static class Program
                 case "window":
                     WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.Has("--walk"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600));
                     return 0;
+                case "navigation":
+                    NavigationBench.Run(500, o.Value("--nav-map"));
+                    return 0;
                 case "floor":
                     FloorRun.Run(o.Switch("--msaa"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600));
                     return 0;
@@ -46,6 +50,21 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+    }
+
+    internal static (Quorvin.Platform.Engine Engine, string Folder) NewEngine(bool headless)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quorvin-bench-" + Guid.NewGuid().ToString("N"));
+        var log = new Quorvin.Platform.Diagnostics.Log { MinimumStderrLevel = Quorvin.Platform.Diagnostics.LogLevel.Warning };
+        var engine = new Quorvin.Platform.Engine(new Quorvin.Platform.EngineOptions { Headless = headless, DataDirectory = folder, Log = log, Seed = 1 });
+        engine.DataFolder.Ensure();
+        Quorvin.Game.Core.GameServices.Engine = engine;
+        return (engine, folder);
+    }
+
+    internal static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
     private sealed class Options(string[] args)

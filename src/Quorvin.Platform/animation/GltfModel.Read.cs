@@ -17,7 +17,7 @@ public static partial class GltfModel
         ModelRoot model;
         try
         {
-            model = ModelRoot.Load(path);
+            model = ReadRoot(path);
         }
         catch (Exception e) when (e is SharpGLTF.Validation.ModelException or System.Text.Json.JsonException)
         {
@@ -33,6 +33,18 @@ public static partial class GltfModel
         var pathOf = boneOf.ToDictionary(p => p.Key, p => asset.BonePath(p.Value));
         foreach (var anim in model.LogicalAnimations) asset.Clips.Add(ReadClip(anim, pathOf));
         return asset;
+    }
+
+    /// <summary>A model file is a few megabytes; a larger one (or a pipe, a device) is refused before the library sees it.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    private static ModelRoot ReadRoot(string path)
+    {
+        if (!path.EndsWith(".glb", StringComparison.OrdinalIgnoreCase)) return ModelRoot.Load(path);
+        var read = Storage.RegularFile.Read(path, MaxFileBytes);
+        if (read.Outcome == Storage.FileReadOutcome.Missing) throw new FileNotFoundException($"{path} is missing", path);
+        if (!read.Succeeded) throw new IOException($"{path} cannot be read: {read.Reason}");
+        return ModelRoot.ParseGLB(read.Bytes);
     }
 
     private static void Walk(Node node, int parent, ModelAsset asset, Dictionary<Node, int> boneOf, List<Node> meshNodes)

@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace Quorvin.Platform.Objects;
 
-/// <summary>Finds an operation by name on a behaviour (animation events, content wiring by name); cached per type.</summary>
+/// <summary>
+/// Finds an operation by name on a behaviour (animation events, content wiring by name); cached per type. Only
+/// operations marked <see cref="ContentCallableAttribute"/> are found: names come from files a player may replace.
+/// </summary>
 internal static class NamedCalls
 {
     // The invoker and the parameter type are kept with the method: asking a method for its parameters copies an
@@ -12,6 +15,7 @@ internal static class NamedCalls
 
     public static bool Invoke(object target, string name, object? argument)
     {
+        ArgumentNullException.ThrowIfNull(name);
         var call = Cache.GetOrAdd((target.GetType(), name), static key => Call.For(Find(key.Item1, key.Item2)));
         if (call == null) return false;
         try
@@ -42,7 +46,8 @@ internal static class NamedCalls
         for (var t = type; t != null; t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) return m;
+                if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
+                    && m.IsDefined(typeof(ContentCallableAttribute), inherit: true)) return m;
         }
         return null;
     }

@@ -31,6 +31,7 @@ public sealed class SteadyFrameAllocationTests
             }
         }
 
+        [ContentCallable]
         public void Step(float length) => Stride += length;
     }
 
