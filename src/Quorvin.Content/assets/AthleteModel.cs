@@ -44,6 +44,25 @@ public static partial class AthleteModel
         return path;
     }
 
+    /// <summary>
+    /// Whether the model file is this generator's own, current output (its stamp says so): then the model can be
+    /// built in code instead of read back, the same model without the file reader's cost at start-up.
+    /// </summary>
+    public static bool IsCurrentGenerated(string contentFolder)
+    {
+        var path = Path.Combine(contentFolder, RelativePath);
+        var stamp = path + ".generated";
+        try
+        {
+            return File.Exists(path) && File.Exists(stamp)
+                && File.ReadAllText(stamp).Trim() == GeneratorVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public static ModelAsset Build()
     {
         var asset = new ModelAsset { Name = "Athlete" };

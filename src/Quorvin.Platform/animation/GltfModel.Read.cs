@@ -9,12 +9,21 @@ namespace Quorvin.Platform.Animation;
 public static partial class GltfModel
 {
     /// <summary>
-    /// Reads a model: nodes without a mesh become bones (named, with their rest pose), each mesh node a mesh
+    /// Reads a model (a damaged or foreign file is an <see cref="InvalidDataException"/>): nodes without a mesh become bones (named, with their rest pose), each mesh node a mesh
     /// (its primitives joined, one sub-mesh each), each animation a clip with bone paths from the scene root.
     /// </summary>
     public static ModelAsset Load(string path)
     {
-        var model = ReadRoot(path);
+        ModelRoot model;
+        try
+        {
+            model = ReadRoot(path);
+        }
+        catch (Exception e) when (e is SharpGLTF.Validation.ModelException or System.Text.Json.JsonException)
+        {
+            // The library's own failure types stop here: callers handle a damaged model as bad data.
+            throw new InvalidDataException($"{path} is not a readable glTF model: {e.Message}", e);
+        }
         var asset = new ModelAsset { Name = Path.GetFileNameWithoutExtension(path) };
         var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault() ?? throw new InvalidDataException($"{path} holds no scene");
         var boneOf = new Dictionary<Node, int>();

@@ -31,7 +31,7 @@ public sealed class WindowHost
             return 1;
         }
         ConfigFlags flags = 0;
-        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Antialiasing ?? !GlInfo.SoftwareLikely()) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
