@@ -54,6 +54,7 @@ public sealed class GameContent
         AddsCalling.Service = new PlaceholderAdverts(engine, resources);
         if (engine.IsHeadless) ExternalPages.Launcher = (opener, address) => engine.Log.Info($"headless: not opening {address}");
         engine.Scenes.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, content));
+        AppearanceHooks.Setup(engine, content);
         return content;
     }
 
@@ -65,6 +66,7 @@ public sealed class GameContent
             IconArt.GenerateMissing(engine.ContentFolder);
             AthleteModel.GenerateMissing(engine.ContentFolder);
             SoundArt.GenerateMissing(engine.ContentFolder);
+            Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -77,6 +79,7 @@ public sealed class GameContent
     {
         ParticleRenderer.Attach(Engine, renderer);
         CanvasPainter.Attach(Engine, renderer, Widgets);
+        AppearanceHooks.AttachWindow(Engine, renderer);
     }
 
     private ModelAsset LoadAthlete()
