@@ -23,7 +23,7 @@ public static class CharacterCustomizationScene
 
     public static void Build(Scene scene, GameContent content)
     {
-        var stage = CustomizationStage.Build(scene, content, new Vector3(0.55f, 1.25f, 3.9f), new Vector3(0.55f, 0.98f, 0));
+        var stage = CustomizationStage.Build(scene, content, new Vector3(0.25f, 1.25f, 3.9f), new Vector3(0.25f, 0.98f, 0));
 
         var turn = scene.Create("TurnArea");
         turn.Transform.Position = new Vector3(0, 1, 0);

@@ -56,7 +56,7 @@ public static class CustomizationPanels
         float w = (PanelWidth + 10) / tabs.Length;
         for (int i = 0; i < tabs.Length; i++)
         {
-            var tab = TextButton(card, tabs[i] + "Tab", tabs[i], Neutral, TopLeft, new Vector2(10 + i * w, 14), new Vector2(w - 6, 64), 24);
+            var tab = TextButton(card, tabs[i] + "Tab", tabs[i], Neutral, TopLeft, new Vector2(10 + i * w, 14), new Vector2(w - 6, 64), 19);
             int shown = i;
             tab.OnClick.AddContent(card, _ =>
             {

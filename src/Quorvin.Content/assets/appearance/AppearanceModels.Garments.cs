@@ -63,9 +63,9 @@ public static partial class AppearanceModels
                 UpperArms(k, a, pad, 0, 1);
                 break;
             case Garment.Glasses:
-                foreach (float x in new[] { -0.045f, 0.045f }) k.Box(new Vector3(x, 1.685f, 0.125f), new Vector3(0.06f, 0.036f, 0.012f), AppearanceSkeleton.Head);
-                k.Box(new Vector3(0, 1.69f, 0.127f), new Vector3(0.04f, 0.008f, 0.008f), AppearanceSkeleton.Head);
-                foreach (float x in new[] { -0.103f, 0.103f }) k.Box(new Vector3(x, 1.69f, 0.07f), new Vector3(0.008f, 0.008f, 0.11f), AppearanceSkeleton.Head);
+                foreach (float x in new[] { -0.045f, 0.045f }) k.Box(new Vector3(x, 1.672f, 0.125f), new Vector3(0.06f, 0.036f, 0.012f), AppearanceSkeleton.Head);
+                k.Box(new Vector3(0, 1.677f, 0.127f), new Vector3(0.04f, 0.008f, 0.008f), AppearanceSkeleton.Head);
+                foreach (float x in new[] { -0.103f, 0.103f }) k.Box(new Vector3(x, 1.677f, 0.07f), new Vector3(0.008f, 0.008f, 0.11f), AppearanceSkeleton.Head);
                 break;
         }
         asset.Meshes.Add(k.Build(kind.ToString().ToLowerInvariant(), cloth));

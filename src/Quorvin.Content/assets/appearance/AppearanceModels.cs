@@ -54,7 +54,13 @@ public static partial class AppearanceModels
             k.Box(new Vector3(0.1f, 0.045f, 0.05f), new Vector3(0.09f, 0.09f, 0.24f), RFoot);
             k.Box(new Vector3(-0.1f, 0.045f, 0.05f), new Vector3(0.09f, 0.09f, 0.24f), LFoot);
         });
-        Part(asset, "ch_arm", skin, k => UpperArms(k, a, 0, 0, 1));
+        Part(asset, "ch_arm", skin, k =>
+        {
+            UpperArms(k, a, 0, 0, 1);
+            // Rounded shoulders close the seam between the torso and the hanging arms.
+            k.Ellipsoid(k.At(RArm) + new Vector3(-0.012f, -0.045f, 0), new Vector3(0.052f * a, 0.045f, 0.048f * a), RArm, 10, 6);
+            k.Ellipsoid(k.At(LArm) + new Vector3(0.012f, -0.045f, 0), new Vector3(0.052f * a, 0.045f, 0.048f * a), LArm, 10, 6);
+        });
         Part(asset, "ch_elbow", skin, k =>
         {
             Forearms(k, a, 0);
