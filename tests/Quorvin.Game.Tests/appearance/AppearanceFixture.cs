@@ -22,8 +22,9 @@ public sealed class AppearanceFixture : IDisposable
 
     public AppearanceFixture()
     {
-        Game = new TestGame();
-        Content = Path.Combine(Game.Folder, "content");
+        string folder = Path.Combine(Path.GetTempPath(), "quorvin-appearance-" + Guid.NewGuid().ToString("N"));
+        Content = Path.Combine(folder, "content");
+        Game = new TestGame(folder, Content);
         Directory.CreateDirectory(Content);
         Resources = new AppearanceResources(Content, Game.Log);
     }
@@ -173,11 +174,11 @@ public sealed class AppearanceFixture : IDisposable
     }
 
     /// <summary>The shared skeleton in a live scene (the scene is switched to; objects start on the next frame).</summary>
-    public SceneObject LiveSkeleton(Action<Scene>? extra = null)
+    public SceneObject LiveSkeleton(Action<Scene, SceneObject>? extra = null)
     {
         var scene = new Scene("Customization");
         var root = Skeleton().Instantiate(scene);
-        extra?.Invoke(scene);
+        extra?.Invoke(scene, root);
         Game.Engine.Scenes.SwitchTo(scene);
         return root;
     }
