@@ -10,7 +10,7 @@ namespace Quorvin.Bench;
 /// <summary>
 /// Measures the game: logic milliseconds and bytes allocated per frame of the game scene on the headless host under
 /// scripted walking and running, the window host's frames per second with the cap off, scene load and save commit.
-/// Usage: Quorvin.Bench [headless|window|all] [--frames N]
+/// Usage: Quorvin.Bench [headless|window|all|appearance [--window]] [--frames N]
 /// </summary>
 public static class Program
 {
@@ -42,6 +42,7 @@ public static class Program
             return 2;
         }
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
+        if (mode is "appearance") AppearanceBench.Run(window: args.Contains("--window"));
         if (mode is "headless" or "all") Headless(frames);
         if (mode is "window" or "all")
         {

@@ -42,6 +42,8 @@ public sealed class BlitInputs
         float x = uv.X * w - 0.5f, y = uv.Y * h - 0.5f;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
+        // A texel centre of a picture of the target's size (the usual case) needs no filtering.
+        if (fx == 0 && fy == 0 && (uint)x0 < (uint)w && (uint)y0 < (uint)h) return Texel(px, w, x0, y0);
         int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
         int ya = Math.Clamp(y0, 0, h - 1), yb = Math.Clamp(y0 + 1, 0, h - 1);
         var top = Vector4.Lerp(Texel(px, w, xa, ya), Texel(px, w, xb, ya), fx);

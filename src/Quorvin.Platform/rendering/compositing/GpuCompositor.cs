@@ -28,7 +28,13 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
     private readonly Dictionary<string, BlitShader> _shaders = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, int), Shader> _programs = new();
     private readonly List<RenderTarget> _free = new();
-    private readonly List<Texture2D> _uploads = new();
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _uploads = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Pictures kept uploaded between passes and builds (skins, tattoos: a catalogue's worth); beyond it the cache starts afresh.</summary>
+    public int UploadCacheLimit { get; init; } = 256;
+
+    /// <summary>Pictures currently uploaded for compositing.</summary>
+    public int UploadedCount => _uploads.Count;
 
     public bool SupportsImageEffects => true;
 
@@ -92,7 +98,6 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
         }
         if (!destination.InUse || destination.GpuHandle is not RenderTexture2D dst) throw new InvalidOperationException("the destination render target was released");
         var program = Program(shaderName, pass);
-        try
         {
             var src = SourceTexture(source);
             Raylib.BeginTextureMode(dst);
@@ -117,11 +122,6 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
             Rlgl.EnableBackfaceCulling();
             Raylib.EndTextureMode();
         }
-        finally
-        {
-            foreach (var t in _uploads) Raylib.UnloadTexture(t);
-            _uploads.Clear();
-        }
     }
 
     public Texture ReadBack(RenderTarget target, bool mipmaps)
@@ -144,7 +144,7 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
         }
     }
 
-    /// <summary>Frees every pooled render target and compiled pass (before the window closes).</summary>
+    /// <summary>Frees every pooled render target, uploaded picture and compiled pass (before the window closes).</summary>
     public void Unload()
     {
         if (!GpuReady) return;
@@ -153,6 +153,13 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
         _free.Clear();
         foreach (var p in _programs.Values) Raylib.UnloadShader(p);
         _programs.Clear();
+        ClearUploads();
+    }
+
+    private void ClearUploads()
+    {
+        foreach (var (gpu, _) in _uploads.Values) Raylib.UnloadTexture(gpu);
+        _uploads.Clear();
     }
 
     private Shader Program(string name, int pass)
@@ -175,9 +182,16 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
         _ => throw new InvalidOperationException($"cannot draw from {source.GetType().Name}"),
     };
 
-    /// <summary>A pass's own short-lived copy of a picture, freed after the pass: compositing runs while a character is built, not per frame.</summary>
+    /// <summary>The compositor's own GPU copy of a picture, refreshed when the picture changes.</summary>
     private Texture2D Upload(Texture t)
     {
+        if (_uploads.TryGetValue(t, out var cached))
+        {
+            if (cached.Version == t.Version) return cached.Gpu;
+            Raylib.UnloadTexture(cached.Gpu);
+            _uploads.Remove(t);
+        }
+        if (_uploads.Count >= UploadCacheLimit) ClearUploads();
         fixed (byte* p = t.Pixels)
         {
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -185,7 +199,7 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
             if (tex.Id == 0) throw new InvalidOperationException($"texture \"{t.Name}\" could not be uploaded for compositing");
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            _uploads.Add(tex);
+            _uploads[t] = (tex, t.Version);
             return tex;
         }
     }
