@@ -93,6 +93,9 @@ public sealed class CanvasPainter : IOverlayPainter
                         break;
                 }
         }
+        // A scroll view shows only the part of its content inside its own rectangle.
+        bool clip = first is ScrollView { Enabled: true };
+        if (clip) painter.PushClip(first!.ScreenRect);
         // Index loops: this walk runs every frame over every widget and must not allocate enumerators.
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -100,6 +103,7 @@ public sealed class CanvasPainter : IOverlayPainter
             var child = children[i].Object;
             PaintTree(painter, child, scale, knob != null && knob.Object == child ? offset + knobOffset : offset, fade, tint);
         }
+        if (clip) painter.PopClip();
     }
 
     /// <summary>How a control on the object shades its face: darker while held, grey when it cannot be used.</summary>
