@@ -50,8 +50,8 @@ public static class DanceFloorTemplate
         after.Transform.SetPositionAndRotation(centre + new Vector3(2.5f, -0.15f, -6.5f), MathUtil.Euler(0, 0, 0));
 
         var cameraObject = scene.Create("DanceCamera");
-        cameraObject.Transform.Position = centre + new Vector3(0, 1.9f, -6.2f);
-        var cam = cameraObject.AddComponent(new VirtualCamera { LookAt = dancePos.Transform, AimOffset = new Vector3(0, 1.1f, 0), FieldOfView = 48f });
+        cameraObject.Transform.Position = centre + new Vector3(-0.6f, 1.55f, -4.6f);
+        var cam = cameraObject.AddComponent(new VirtualCamera { LookAt = dancePos.Transform, AimOffset = new Vector3(0, 1.05f, 0), FieldOfView = 50f });
         cam.Noise.Profile = NoiseProfile.HandheldNormal;
         cameraObject.AddComponent(new CameraShaker());
         var focus = root.AddComponent(new CameraFocus { VirtualCameraFocus = cam, EndManually = true, DisableAtEnd = false });

@@ -39,7 +39,7 @@ public static class DanceHud
         var hearts = new SceneObject[lives];
         for (int i = 0; i < lives; i++)
         {
-            var heart = Picture(panel, "Life" + i, res.LoadTexture("ui/icon_heart.png"), Top, new((i - (lives - 1) / 2f) * 110, 370), new(96, 96));
+            var heart = Picture(panel, "Life" + i, res.LoadTexture("ui/icon_heart.png"), TopLeft, new(40 + i * 108, 136), new(96, 96));
             heart.BlocksPointer = false;
             var tweens = heart.Object.AddComponent(new TweenPlayer());
             // Both come back to rest, so a heart shown again for the next attempt is whole.
@@ -51,7 +51,7 @@ public static class DanceHud
         var indicators = new List<SceneObject>();
         for (int d = 0; d < Arrows.Length; d++)
         {
-            var arrow = Picture(panel, "Indicator" + d, res.LoadTexture(Arrows[d]), Centre, new(0, 40), new(380, 380));
+            var arrow = Picture(panel, "Indicator" + d, res.LoadTexture(Arrows[d]), Centre, new(470, 60), new(360, 360));
             arrow.BlocksPointer = false;
             arrow.Object.AddComponent(new TweenPlayer()).Add("Scale", TweenKind.Scale, 0.35f, from: 0.3f, to: 1f);
             arrow.Object.SetActive(false);
