@@ -94,4 +94,22 @@ public sealed class RaceRulesTests
         }
         Assert.Equal(2, rig.Analytics.Count(a => a == "SkateRaceRace Win"));
     }
+
+    [Fact]
+    public void The_rival_walking_into_a_challenges_volume_opens_no_offer()
+    {
+        using var rig = new ChallengeRig();
+        var ui = Quorvin.Game.Ui.UIManager.Instance!;
+        var rival = rig.Race.AIAgent!;
+        rival.SetActive(true);
+        foreach (var station in new[] { "DanceBattle", "SkateRace" })
+        {
+            rival.Transform.Position = rig.City.Scene.FindObject(station)!.Transform.Position;
+            rig.City.Frames(3);
+            Assert.False(ui.ActionButton!.Object.ActiveSelf, $"no offer at {station} for the rival");
+        }
+        rig.City.Teleport(rig.City.Scene.FindObject("DanceBattle")!.Transform.Position);
+        rig.City.Frames(3);
+        Assert.True(ui.ActionButton!.Object.ActiveSelf, "the player's body opens it");
+    }
 }
