@@ -9,8 +9,8 @@ namespace Quorvin.Bench;
 
 /// <summary>
 /// Measures the game: logic milliseconds and bytes allocated per frame of the game scene on the headless host under
-/// scripted walking and running, the window host's frames per second with the cap off, scene load and save commit.
-/// Usage: Quorvin.Bench [headless|navigation|window|all] [--frames N] [--nav-map FILE.png]
+/// scripted walking and running and while the race runs, the window host's frames per second with the cap off, scene load and save commit.
+/// Usage: Quorvin.Bench [headless|navigation|race|window|all] [--frames N] [--nav-map FILE.png]
 /// </summary>
 public static class Program
 {
@@ -38,7 +38,7 @@ public static class Program
         int fi = Array.IndexOf(args, "--frames");
         if (fi >= 0 && fi + 1 < args.Length && !int.TryParse(args[fi + 1], out frames))
         {
-            Console.Error.WriteLine("usage: Quorvin.Bench [headless|navigation|window|all] [--frames N] [--nav-map FILE.png]");
+            Console.Error.WriteLine("usage: Quorvin.Bench [headless|navigation|race|window|all] [--frames N] [--nav-map FILE.png]");
             return 2;
         }
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
@@ -48,6 +48,7 @@ public static class Program
             int mi = Array.IndexOf(args, "--nav-map");
             NavigationBench.Run(500, mi >= 0 && mi + 1 < args.Length ? args[mi + 1] : null);
         }
+        if (mode is "race" or "all") RaceBench.Run(frames);
         if (mode is "window" or "all")
         {
             Window(Math.Min(frames, 1200), antialiasing: true);
