@@ -22,6 +22,8 @@ public sealed partial class DanceMoves
             yield break;
         }
         TrickPanel?.SetActive(true);
+        // The clock shows the whole limit until it starts, not what an earlier attempt left on it.
+        ShowClock(CurrentTime);
         GetFading?.DoFading(FadingMode.FadeOut, 1, 1);
         if (collider != null) collider.Enabled = false;
         CameraFocus?.Focus();

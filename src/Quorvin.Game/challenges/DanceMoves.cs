@@ -170,9 +170,7 @@ public sealed partial class DanceMoves : TriggerEvents
     /// </summary>
     private void Timer()
     {
-        float minutes = MathF.Floor(TimeForTaskDone / 60);
-        float seconds = MathF.Floor(TimeForTaskDone % 60);
-        SetText(TimerTxt, Inv((int)minutes) + ":" + Inv((int)seconds));
+        var (minutes, seconds) = ShowClock(TimeForTaskDone);
         if (minutes <= 0 && seconds <= 0)
         {
             Timeout = true;
@@ -180,6 +178,14 @@ public sealed partial class DanceMoves : TriggerEvents
             return;
         }
         TimeForTaskDone -= Time.DeltaTime;
+    }
+
+    private (float Minutes, float Seconds) ShowClock(float time)
+    {
+        float minutes = MathF.Floor(time / 60);
+        float seconds = MathF.Floor(time % 60);
+        SetText(TimerTxt, Inv((int)minutes) + ":" + Inv((int)seconds));
+        return (minutes, seconds);
     }
 
     private void ShowMarker(bool show) => TriggerParticle?.Object.SetActive(show);
