@@ -27,8 +27,8 @@ public static class RaceHud
         TextAt(card, "CheckpointTotalTxt", "/" + checkpoints, Centre, new(-10, 0), new(120, 100), 76, bold: true, align: TextAlign.Left,
             color: CaptionColor);
         Box(card, "RaceDivider", new(1, 1, 1, 0.15f), 2, Centre, new(80, 0), new(4, 100));
-        Picture(card, "RaceCoinIcon", res.LoadTexture("ui/icon_coin.png"), Centre, new(160, 0), new(80, 80));
-        var coins = TextAt(card, "CoinCollectTxt", "0", Centre, new(240, 0), new(120, 100), 76, bold: true, align: TextAlign.Left, color: Gold);
+        Picture(card, "RaceCoinIcon", res.LoadTexture("ui/icon_coin.png"), Centre, new(150, 0), new(80, 80));
+        var coins = TextAt(card, "CoinCollectTxt", "0", Centre, new(262, 0), new(120, 100), 76, bold: true, align: TextAlign.Left, color: Gold);
         coins.Object.AddComponent(new TweenPlayer()).Add("CoinPick", TweenKind.Punch, 0.35f, amount: 0.6f);
 
         var hint = TextAt(panel, "RaceHintTxt", "", Centre, new(0, -180), new(1400, 110), 64, bold: true, color: Gold);

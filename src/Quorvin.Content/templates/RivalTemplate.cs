@@ -34,7 +34,7 @@ public static class RivalTemplate
         });
         var model = athlete.Instantiate(root, withController: false);
         model.Name = "Character";
-        Tint(model, new Vector4(0.85f, 0.15f, 0.2f, 1));
+        Tint(model, new Vector4(1f, 0.6f, 0.6f, 1));
 
         var legs = root.AddComponent(new GroundMechanics
         {
@@ -81,7 +81,7 @@ public static class RivalTemplate
         return (board, wheels);
     }
 
-    /// <summary>A red shirt: the body's material tinted, as the athlete's vertex colours carry the rest.</summary>
+    /// <summary>A warm red cast over the whole body, so the rival reads apart from the player at a distance.</summary>
     private static void Tint(SceneObject model, Vector4 shirt)
     {
         foreach (var body in model.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
