@@ -58,6 +58,17 @@ public sealed class InputScript
     public void Apply(Engine engine, double now)
     {
         var raw = engine.Input.Raw;
+        bool holding = false;
+        if (_holdStart >= 0)
+        {
+            holding = Walking?.Invoke() == true;
+            if (!holding)
+            {
+                _held += now - _holdStart;
+                _holdStart = -1;
+            }
+        }
+        double scriptNow = holding ? _holdStart - _held : now - _held;
         if (_drag is { } d)
         {
             // The finger reaches the end point in one frame and lifts in the next, so the touch moves to the end
@@ -70,18 +81,12 @@ public sealed class InputScript
             }
             else
             {
-                float p = d.Duration <= 0 ? 1 : (float)Math.Clamp((now - _held - d.Time) / d.Duration, 0, 1);
+                float p = d.Duration <= 0 ? 1 : (float)Math.Clamp((scriptNow - d.Time) / d.Duration, 0, 1);
                 raw.MousePosition = Vector2.Lerp(d.From, d.To, p);
                 _dragAtEnd = p >= 1;
             }
         }
-        if (_holdStart >= 0)
-        {
-            if (Walking?.Invoke() == true) return;
-            _held += now - _holdStart;
-            _holdStart = -1;
-        }
-        double scriptNow = now - _held;
+        if (holding) return;
         while (_next < _events.Count && _events[_next].Time <= scriptNow + 1e-9)
         {
             var e = _events[_next++];

@@ -120,19 +120,7 @@ public sealed class NavigationAgent : Behaviour
         else if (HasPath && _sinceRepath >= RepathInterval && OffPath(position)) Plan(position);
         if (HasPath) Advance(position);
 
-        float remaining = RemainingDistance;
-        if (!HasPath || IsStopped || remaining <= StoppingDistance)
-        {
-            DesiredVelocity = Vector3.Zero;
-        }
-        else
-        {
-            var toward = Flat(_corners[_next] - position);
-            float speed = Speed;
-            if (AutoBraking && Acceleration > 0)
-                speed = MathF.Min(speed, MathF.Sqrt(2 * Acceleration * MathF.Max(0, remaining - StoppingDistance)));
-            DesiredVelocity = toward.LengthSquared() > 1e-10f ? Vector3.Normalize(toward) * speed : Vector3.Zero;
-        }
+        DesiredVelocity = Desire(position);
         Velocity = MoveTowards(Velocity, DesiredVelocity, MathF.Max(0, Acceleration) * dt);
 
         if (UpdatePosition && GetComponent<Rigidbody>() == null && Velocity != Vector3.Zero)
@@ -141,12 +129,26 @@ public sealed class NavigationAgent : Behaviour
             var surface = SurfaceOrScene();
             if (surface != null && surface.TryGetHeight(next, out float y)) next.Y = y;
             Transform.Position = next;
+            // Reported for where the agent now stands, so that it agrees with the remaining distance.
+            if (HasPath) Advance(next);
+            DesiredVelocity = Desire(next);
         }
         if (UpdateRotation && Velocity.LengthSquared() > 1e-6f)
         {
             var want = MathUtil.LookRotation(Vector3.Normalize(Flat(Velocity)), Vector3.UnitY);
             Transform.Rotation = RotateTowards(Transform.Rotation, want, AngularSpeed * dt);
         }
+    }
+
+    private Vector3 Desire(Vector3 position)
+    {
+        float remaining = RemainingDistance;
+        if (!HasPath || IsStopped || remaining <= StoppingDistance) return Vector3.Zero;
+        var toward = Flat(_corners[_next] - position);
+        float speed = Speed;
+        if (AutoBraking && Acceleration > 0)
+            speed = MathF.Min(speed, MathF.Sqrt(2 * Acceleration * MathF.Max(0, remaining - StoppingDistance)));
+        return toward.LengthSquared() > 1e-10f ? Vector3.Normalize(toward) * speed : Vector3.Zero;
     }
 
     protected override void OnCloned()
