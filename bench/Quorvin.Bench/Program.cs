@@ -17,6 +17,7 @@ public static class Program
                Quorvin.Bench floor [--msaa on|off] [--people N] [--frames N]
                Quorvin.Bench navigation [--nav-map FILE.png]
                Quorvin.Bench appearance [--window]
+               Quorvin.Bench race [--frames N]
         """;
 
     public static int Main(string[] args)
@@ -34,6 +35,9 @@ public static class Program
                     return 0;
                 case "window":
                     WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.Has("--walk"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600));
+                    return 0;
+                case "race":
+                    RaceBench.Run(o.Int("--frames", 3000));
                     return 0;
                 case "appearance":
                     AppearanceBench.Run(window: o.Has("--window"));

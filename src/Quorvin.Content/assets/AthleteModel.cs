@@ -93,13 +93,13 @@ public static partial class AthleteModel
         body.Joints = Enumerable.Range(0, bones.Length).ToArray();
         body.BindPoses = body.Joints.Select(j => Matrix4x4.Invert(asset.BoneRestMatrix(j), out var inv) ? inv : Matrix4x4.Identity).ToArray();
         asset.Meshes.Add(body);
-        asset.Clips.AddRange(Clips(asset).Concat(Exercises(asset)));
+        asset.Clips.AddRange(Clips(asset).Concat(Exercises(asset)).Concat(Dances(asset)));
         return asset;
     }
 
     /// <summary>Every clip the controller layout needs; a replacement model must have them all.</summary>
     public static IEnumerable<string> RequiredClips =>
-        new[] { "Idle", "Walk", "Run", "TurnLeft", "TurnRight", "Fall", "JumpUp", "Land", "SkateStance", "KickPush" }.Concat(ExerciseStates);
+        new[] { "Idle", "Walk", "Run", "TurnLeft", "TurnRight", "Fall", "JumpUp", "Land", "SkateStance", "KickPush" }.Concat(ExerciseStates).Concat(DanceStates);
 
     /// <summary>
     /// The locomotion layout on a controller that holds this model's clips: "Grounded" blends idle, walk and run
@@ -125,6 +125,7 @@ public static partial class AthleteModel
             exercise.Speed = ExerciseSpeed;
             exercise.AddTransition(grounded, 0.2f).When(If("Action", false));
         }
+        AddDances(c, grounded);
         c.DefaultState = grounded;
         c.SetBool("OnGround", true);
 
