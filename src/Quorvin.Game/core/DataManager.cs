@@ -42,6 +42,7 @@ public sealed class DataManager : Behaviour
             {
                 Data = loaded;
                 GameServices.Log.Info("Load From file");
+                SettlePurchase();
                 return;
             }
             // A save we cannot read is kept aside for the player (or support) and never overwritten.
@@ -51,6 +52,12 @@ public sealed class DataManager : Behaviour
         Data = new GameData();
         SaveLoadData.SaveData(Data);
         GameServices.Log.Info("Default");
+    }
+
+    // A purchase that a stop of the game cut between its writes is finished before anyone reads the balance.
+    private void SettlePurchase()
+    {
+        if (Engine != null) Shops.PurchaseJournal.Settle(Engine.Prefs, this);
     }
 
     /// <summary>Adds coins (may be negative), shows "$" and the balance on the label, then saves and reloads.</summary>
