@@ -63,6 +63,7 @@ public sealed class GameContent
         try
         {
             IconArt.GenerateMissing(engine.ContentFolder);
+            ItemArt.GenerateMissing(engine.ContentFolder);
             AthleteModel.GenerateMissing(engine.ContentFolder);
             SoundArt.GenerateMissing(engine.ContentFolder);
         }

@@ -44,6 +44,7 @@ public class CustomizationDetail : TriggerEvents
     public EventList OnShopExit = new();
 
     private PressLatch _buy;
+    private bool _shopping;
 
     /// <summary>How many items the booth sells (its picture list).</summary>
     public int ItemCount => ProductsSprite.Length;
@@ -63,7 +64,8 @@ public class CustomizationDetail : TriggerEvents
         var ui = UIManager.Instance;
         if (ui?.ActionButton is { } button && button.Object.ActiveSelf) button.Object.SetActive(false);
         if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
-        TriggerParticle?.Object.SetActive(true);
+        // Switching the volume off for shopping reports the player leaving; the marker stays hidden until the exit.
+        if (!_shopping) TriggerParticle?.Object.SetActive(true);
     }
 
     protected override void OnStartUp()
@@ -78,6 +80,7 @@ public class CustomizationDetail : TriggerEvents
     {
         var ui = UIManager.Instance;
         ui?.ActionButton?.Object.SetActive(false);
+        _shopping = true;
         if (boxCollider != null) boxCollider.Enabled = false;
         ui?.CustomizationPanel?.SetActive(true);
         camerFocus?.Focus();
@@ -93,6 +96,7 @@ public class CustomizationDetail : TriggerEvents
     {
         camerFocus?.FocusEnd();
         SpecificShopPanel?.SetActive(false);
+        _shopping = false;
         if (boxCollider != null) boxCollider.Enabled = true;
         UIManager.Instance?.CustomizationPanel?.SetActive(false);
         TriggerParticle?.Object.SetActive(true);
