@@ -10,7 +10,7 @@ namespace Quorvin.Bench;
 /// <summary>
 /// Measures the game: logic milliseconds and bytes allocated per frame of the game scene on the headless host under
 /// scripted walking and running, the window host's frames per second with the cap off, scene load and save commit.
-/// Usage: Quorvin.Bench [headless|window|all] [--frames N]
+/// Usage: Quorvin.Bench [headless|window|all|shop] [--frames N] (shop: the booth's item switch in the window, run on its own)
 /// </summary>
 public static class Program
 {
@@ -38,7 +38,7 @@ public static class Program
         int fi = Array.IndexOf(args, "--frames");
         if (fi >= 0 && fi + 1 < args.Length && !int.TryParse(args[fi + 1], out frames))
         {
-            Console.Error.WriteLine("usage: Quorvin.Bench [headless|window|all] [--frames N]");
+            Console.Error.WriteLine("usage: Quorvin.Bench [headless|window|all|shop] [--frames N]");
             return 2;
         }
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
@@ -47,6 +47,11 @@ public static class Program
         {
             Window(Math.Min(frames, 1200), antialiasing: true);
             Window(Math.Min(frames, 1200), antialiasing: false);
+        }
+        if (mode == "shop")
+        {
+            ShopBench.Headless();
+            ShopBench.Window();
         }
         return 0;
     }
