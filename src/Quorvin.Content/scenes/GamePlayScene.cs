@@ -52,8 +52,7 @@ public static class GamePlayScene
         var ui = HudTemplate.Build(scene, content.Resources);
         EffectsTemplate.Build(scene, content);
         SettingsTemplate.Build(scene);
-        MarketTemplate.Build(scene, city, ui, player.Outfits, content.Resources);
-        WarmUpTemplate.Build(scene, city, ui, player.Root);
+        GamePlayShops.Build(scene, city, player, ui, content.Resources);
         SpotTemplates.SkateSpot(scene, city.SkateSpot.Position, ui, player.Legs);
         var view = city.PlazaViewpoint.Position;
         SpotTemplates.Viewpoint(scene, "PlazaView", new Vector3(view.X, city.PlazaCentre.Position.Y, view.Z), view, city.PlazaCentre.Position + new Vector3(0, 1.5f, 0));

@@ -28,7 +28,12 @@ internal sealed class ShopRig : IDisposable
     public Label Coins = null!;
     public VirtualCamera ShoeCamera = null!;
 
-    public ShopRig(string? folder = null, int coins = 0, Action<TestGame>? beforeStart = null, int itemCount = 4)
+    /// <summary>The layer of the player's offers, reached by the player's body alone when the rig is layered.</summary>
+    public const int PlayerLayer = 12;
+
+    public SceneObject Passerby = null!;
+
+    public ShopRig(string? folder = null, int coins = 0, Action<TestGame>? beforeStart = null, int itemCount = 4, bool layered = false)
     {
         Game = new TestGame(folder);
         if (coins != 0) SeedCoins(Game, coins);
@@ -60,6 +65,17 @@ internal sealed class ShopRig : IDisposable
             Pants = Booth<PantsDetails>(scene, card, "PantsShop", new Vector3(30, 0, 0), manager.Pants);
             Hats = Booth<HatsDetails>(scene, card, "HatShop", new Vector3(60, 0, 0), manager.Hats);
             ShoeCamera = Shoes.camerFocus!.VirtualCameraFocus!;
+
+            Passerby = scene.Create("Passerby");
+            Passerby.Transform.Position = new Vector3(0, 0, 40);
+            Passerby.AddComponent(new Rigidbody { UseGravity = false });
+            Passerby.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+            if (layered)
+            {
+                PhysicsWorld.For(scene).SetTriggerReach(PlayerLayer, LayerMask.Of(PlayerLayer));
+                player.Layer = PlayerLayer;
+                foreach (var booth in new CustomizationDetail[] { Shoes, Pants, Hats }) booth.Object.Layer = PlayerLayer;
+            }
 
             var stand = scene.Create("DrinkStand");
             stand.Transform.Position = new Vector3(90, 0, 0);

@@ -171,4 +171,20 @@ public sealed class WardrobeBoothTests
         Assert.False(button.Object.ActiveSelf);
         Assert.True(marker.ActiveSelf);
     }
+
+    [Fact]
+    public void On_the_player_trigger_layer_a_passer_by_walking_through_a_booth_opens_nothing()
+    {
+        using var rig = new ShopRig(layered: true);
+        var button = rig.Game.Ui.ActionButton!;
+        rig.Passerby.Transform.Position = rig.Shoes.Transform.Position;
+        rig.Frames(3);
+        Assert.False(button.Object.ActiveSelf);
+        Assert.True(rig.Shoes.TriggerParticle!.Object.ActiveSelf);
+        rig.WalkInto(rig.Shoes.Object);
+        Assert.True(button.Object.ActiveSelf);
+        rig.Passerby.Transform.Position = new System.Numerics.Vector3(0, 0, 40);
+        rig.Frames(3);
+        Assert.True(button.Object.ActiveSelf, "the passer-by leaving does not take the player's offer away");
+    }
 }
