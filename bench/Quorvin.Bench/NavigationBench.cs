@@ -52,7 +52,42 @@ internal static class NavigationBench
         }
         ms.Sort();
         Console.WriteLine($"  paths across the city ({ms.Count}, ends 200 m or more apart, mean length {lengths.Average():0} m, mean cells searched {expanded.Average():0}):");
-        Console.WriteLine($"    median {ms[ms.Count / 2]:0.00} ms, 99th percentile {ms[(int)(ms.Count * 0.99)]:0.00} ms, max {ms[^1]:0.00} ms; allocated after warm-up {allocated} bytes");
+        Console.WriteLine($"    median {ms[ms.Count / 2]:0.00} ms, 99th percentile {ms[(int)(ms.Count * 0.99)]:0.00} ms, max {ms[^1]:0.00} ms; allocated after the first 10 plans {allocated} bytes (buffers growing to the largest plan)");
+        GameServices.ResetForNewRun();
+        Program.TryDelete(folder);
+        BotFrames();
+    }
+
+    /// <summary>Frames of the game scene while the walking bot takes the player across the city and back.</summary>
+    private static void BotFrames()
+    {
+        var (engine, folder) = Program.NewEngine(headless: true);
+        var content = GameContent.Setup(engine);
+        engine.Scenes.LoadNow("GamePlay");
+        const float dt = 1f / 60f;
+        for (int i = 0; i < 300; i++) engine.Loop.RunFrame(dt);
+        var ms = new List<double>();
+        var bytes = new List<long>();
+        var sw = new Stopwatch();
+        foreach (var target in new[] { "Marker_ParkGymArea", "Marker_MarketBooth_Drink", "Marker_RaceStart", "Marker_PlayerSpawn" })
+        {
+            content.WalkPlayer(target);
+            while (content.IsWalking)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                engine.Loop.RunFrame(dt);
+                sw.Stop();
+                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                ms.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+        var walks = content.Walker.Results;
+        var steady = bytes.Skip(bytes.Count / 10).ToArray();
+        ms.Sort();
+        Console.WriteLine($"  the bot walking the player: {walks.Count(w => w.Arrived)} of {walks.Count} walks arrived, {walks.Sum(w => w.PathLength):0} m, {ms.Count} frames:");
+        Console.WriteLine($"    logic per frame: median {ms[ms.Count / 2]:0.000} ms, 99th percentile {ms[(int)(ms.Count * 0.99)]:0.000} ms, max {ms[^1]:0.000} ms");
+        Console.WriteLine($"    allocated per frame: mean {steady.Average():0.0} bytes, frames allocating {steady.Count(b => b > 0)} of {steady.Length}");
         GameServices.ResetForNewRun();
         Program.TryDelete(folder);
     }

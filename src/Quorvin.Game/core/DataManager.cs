@@ -35,10 +35,11 @@ public sealed partial class DataManager : Behaviour
         }
         _Instance = this;
         Object.SurvivesSceneLoad = true;
-        switch (SaveLoadData.TryLoad(out var loaded, out var reason))
+        switch (SaveLoadData.TryLoad(out var loaded, out var reason, out bool clamped))
         {
             case SaveFileState.Loaded:
                 Data = loaded!;
+                if (clamped) KeepFileUntilChanged();
                 GameServices.Log.Info("Load From file");
                 SettlePurchase();
                 return;
@@ -88,7 +89,7 @@ public sealed partial class DataManager : Behaviour
     public void Load()
     {
         // The file is older than the record (the last write failed) or is not ours to read: memory is the truth.
-        if (Unsaved || LeavesFileAlone) return;
+        if (Unsaved || LeavesFileAlone || _clampedRecord != null) return;
         var loaded = SaveLoadData.LoadData();
         if (loaded != null) Data = loaded;
         else GameServices.Log.Warning("the save could not be read back; keeping the record in memory");

@@ -57,9 +57,20 @@ public sealed class InputScript
     public void Apply(Engine engine, double now)
     {
         var raw = engine.Input.Raw;
+        bool holding = false;
+        if (_holdStart >= 0)
+        {
+            holding = Walking?.Invoke() == true;
+            if (!holding)
+            {
+                _held += now - _holdStart;
+                _holdStart = -1;
+            }
+        }
+        double scriptNow = holding ? _holdStart - _held : now - _held;
         if (_drag is { } d)
         {
-            float p = d.Duration <= 0 ? 1 : (float)Math.Clamp((now - d.Time) / d.Duration, 0, 1);
+            float p = d.Duration <= 0 ? 1 : (float)Math.Clamp((scriptNow - d.Time) / d.Duration, 0, 1);
             raw.MousePosition = Vector2.Lerp(d.From, d.To, p);
             if (p >= 1)
             {
@@ -67,13 +78,7 @@ public sealed class InputScript
                 _drag = null;
             }
         }
-        if (_holdStart >= 0)
-        {
-            if (Walking?.Invoke() == true) return;
-            _held += now - _holdStart;
-            _holdStart = -1;
-        }
-        double scriptNow = now - _held;
+        if (holding) return;
         while (_next < _events.Count && _events[_next].Time <= scriptNow + 1e-9)
         {
             var e = _events[_next++];

@@ -76,7 +76,8 @@ public sealed class NavigationPathTests
     public void PlanningAgainAllocatesNothing()
     {
         var corners = new List<Vector3>(64);
-        Surface.CalculatePath(new Vector3(-30, 0, 27), new Vector3(30, 0, -25), corners);
+        // Past the runtime's tiering of the planner's methods, whose bookkeeping counts against this thread.
+        for (int i = 0; i < 60; i++) Surface.CalculatePath(new Vector3(-30, 0, 27), new Vector3(30, 0, -25), corners);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 5; i++) Surface.CalculatePath(new Vector3(-30, 0, 27), new Vector3(30, 0, -25), corners);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
