@@ -68,6 +68,7 @@ public sealed partial class GameContent
         var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
         Parallel.Invoke(
             () => Generate(() => IconArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => ItemArt.GenerateMissing(engine.ContentFolder), failures),
             () => Generate(() => AthleteModel.GenerateMissing(engine.ContentFolder), failures),
             () => Generate(() => SoundArt.GenerateMissing(engine.ContentFolder), failures),
             () => Generate(() => Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder), failures));

@@ -53,6 +53,7 @@ public static class GamePlayScene
         EffectsTemplate.Build(scene, content);
         SettingsTemplate.Build(scene);
         GamePlayChallenges.Build(scene, content, city, player, ui);
+        GamePlayShops.Build(scene, city, player, ui, content.Resources);
         SpotTemplates.SkateSpot(scene, city.SkateSpot.Position, ui, player.Legs);
         var view = city.PlazaViewpoint.Position;
         SpotTemplates.Viewpoint(scene, "PlazaView", new Vector3(view.X, city.PlazaCentre.Position.Y, view.Z), view, city.PlazaCentre.Position + new Vector3(0, 1.5f, 0));

@@ -28,6 +28,7 @@ public static class GameServices
         Effects.Fading._Instance = null;
         Effects.AudioMNGR._Instance = null;
         Effects.ParticleHandler._Instance = null;
+        Training.AnimationTaskManager._Instance = null;
         Services.GoogleAnalytics.instance = null;
         Challenges.DanceActivityHandler._Instance = null;
         Challenges.RaceActivityHandler._Instance = null;
