@@ -114,7 +114,9 @@ public sealed class CanvasPainter : IOverlayPainter
 
     private static void DrawImage(Painter2D painter, Image image, Rect rect, float scale, ButtonTint tint, float alpha)
     {
-        var color = Shade(image.Color, tint, image.Picture == null);
+        // A material on an interface image tints it by its colour; the widget shader has no other inputs.
+        var baseColor = image.Material is { } m ? image.Color * m.Color : image.Color;
+        var color = Shade(baseColor, tint, image.Picture == null);
         color.W *= alpha;
         bool partial = image.Fill != FillMethod.None && image.FillAmount < 1f;
         var picture = image.Picture;
