@@ -1,0 +1,75 @@
+using System.Numerics;
+using Quorvin.Content.Assets;
+using Quorvin.Content.Templates;
+using Quorvin.Game.Activities;
+using Quorvin.Game.Core;
+using Quorvin.Game.Ui;
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Physics;
+
+namespace Quorvin.Content.Scenes;
+
+/// <summary>
+/// The story's share of the game scene: the dialogue box, the people who talk, the three level gates, the pro
+/// gym's heavy stations, the mission chain and the pause card. Every offer volume (stations, spots, gates) sits
+/// on the layer only the player's body reaches.
+/// </summary>
+public static class GamePlayStory
+{
+    public static void Build(Scene scene, CityLayout city, PlayerTemplate.Player player, UIManager ui)
+    {
+        PhysicsWorld.For(scene).SetTriggerReach(CityLayers.PlayerTrigger, LayerMask.Of(CityLayers.PlayerTrigger));
+        player.Root.Layer = CityLayers.PlayerTrigger;
+
+        DialogueBoxTemplate.Build(scene);
+        var cast = StoryPeople.Build(scene, city, ui);
+        var proGym = ProGymStations.Build(scene, city.ProGymArea.Position, player.Root);
+        var gates = Gates(scene, city, cast.Talks, ui);
+        player.Stats.UnlockStatus = player.Stats.UnlockStatus.Concat(gates.Select(g => g.Announcement)).ToArray();
+        ActivityChain.Build(scene, ui, city, cast, gates, proGym);
+        PauseCardTemplate.Build(scene, ui);
+
+        foreach (var trigger in scene.FindAll<TriggerEvents>(includeInactive: true))
+            if (trigger.Object.GetComponent<Collider>() is { IsTrigger: true }) trigger.Object.Layer = CityLayers.PlayerTrigger;
+    }
+
+    /// <summary>The plaza's dance floor (level 2), the pro gym (level 3) and the race start (level 4).</summary>
+    private static GateTemplate.Gate[] Gates(Scene scene, CityLayout city, StoryPeople.Talks talks, UIManager ui)
+    {
+        float y = city.PlazaCentre.Position.Y;
+        var stage = new Vector3(city.DanceFloor.Position.X, y, city.DanceFloor.Position.Z);
+        var dance = new GateTemplate.Plan("PlazaGate", 2, stage, new Vector3(14.4f, 2.2f, 14.4f),
+            Ring(stage, 11.4f, 1.1f), (stage + new Vector3(8.5f, 0, 0), 270), ButtonSpriteType.Dance, "PlazaGateAnnounced",
+            "The plaza's dance floor is open! Battle the DJ on the stage.");
+
+        var gymGate = city.ProGymGate.Position;
+        var gym = new GateTemplate.Plan("ProGymGateCheck", 3, gymGate + new Vector3(0, 0, -2.2f), new Vector3(5f, 2.2f, 3f),
+            [(gymGate, new Vector3(4.4f, 1.2f, 0.2f))], (gymGate + new Vector3(0, 0, -5f), 0), ButtonSpriteType.Muscle, "ProGymGateAnnounced",
+            "The pro gym is open! Its heavy stations pay double.");
+
+        var start = city.RaceStart.Position;
+        var race = new GateTemplate.Plan("RaceGate", 4, start, new Vector3(9f, 2.2f, 9f), Ring(start, 6f, 1.1f),
+            (start + new Vector3(0, 0.15f, -6.5f), 0), ButtonSpriteType.Skateboard, "RaceGateAnnounced",
+            "The ring road race is open! See the marshal at the start line.");
+
+        return
+        [
+            GateTemplate.Build(scene, dance, talks.DjTooLow, talks.DjWelcome, ui),
+            GateTemplate.Build(scene, gym, talks.KeeperTooLow, talks.KeeperWelcome, ui),
+            GateTemplate.Build(scene, race, talks.MarshalTooLow, talks.MarshalWelcome, ui),
+        ];
+    }
+
+    /// <summary>Four rails round a square of <paramref name="side"/> metres about <paramref name="centre"/>.</summary>
+    private static (Vector3, Vector3)[] Ring(Vector3 centre, float side, float height)
+    {
+        float h = side / 2;
+        return
+        [
+            (centre + new Vector3(0, 0, -h), new Vector3(side, height, 0.15f)),
+            (centre + new Vector3(0, 0, h), new Vector3(side, height, 0.15f)),
+            (centre + new Vector3(-h, 0, 0), new Vector3(0.15f, height, side)),
+            (centre + new Vector3(h, 0, 0), new Vector3(0.15f, height, side)),
+        ];
+    }
+}
