@@ -54,6 +54,7 @@ public sealed class GameContent
         AddsCalling.Service = new PlaceholderAdverts(engine, resources);
         if (engine.IsHeadless) ExternalPages.Launcher = (opener, address) => engine.Log.Info($"headless: not opening {address}");
         engine.Scenes.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, content));
+        ScreenScenes.Register(engine, content);
         return content;
     }
 
