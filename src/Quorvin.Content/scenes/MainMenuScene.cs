@@ -46,7 +46,8 @@ public static class MainMenuScene
         TextButton(column, "PrivacyBtn", "Privacy policy", Neutral, Top, new Vector2(0, 422), new Vector2(520, 96), 46)
             .OnClick.AddContent(menu, m => m.PrivacyPolicy());
 
-        var sound = TextButton(canvas, "MenuSoundBtn", "", Neutral, TopRight, new Vector2(-50, 40), new Vector2(300, 96), 40);
+        TextAt(canvas, "MenuSoundCaptionTxt", "Sound", TopRight, new Vector2(-300, 52), new Vector2(200, 72), 42, bold: true, align: TextAlign.Right);
+        var sound = TextButton(canvas, "MenuSoundBtn", "", Neutral, TopRight, new Vector2(-50, 40), new Vector2(230, 96), 40);
         var handler = Node(canvas, "MenuSoundSwitch").AddComponent(new AudioHandler
         {
             StateLabel = sound.Object.Transform.Find("MenuSoundBtnTxt")?.Object.GetComponent<Label>(),

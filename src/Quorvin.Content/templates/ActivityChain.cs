@@ -137,7 +137,8 @@ public static class ActivityChain
     private static void Beacon(Scene scene, SceneObject activity, Vector3 at)
     {
         var beacon = scene.Create("Beacon", activity);
-        beacon.Transform.Position = at + new Vector3(0, 9, 0);
+        // It starts well above head height, so up close it never stands between a close-up and a face.
+        beacon.Transform.Position = at + new Vector3(0, 14, 0);
         beacon.AddComponent(new MeshRenderer
         {
             Mesh = MeshShapes.Cylinder(0.35f, 18, 12, BeaconGlow),

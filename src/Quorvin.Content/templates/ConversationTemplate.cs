@@ -30,8 +30,8 @@ public static class ConversationTemplate
         var camera = scene.Create(name + "CloseUp");
         var forward = Vector3.Transform(Vector3.UnitZ, person.Transform.Rotation);
         var side = Vector3.Cross(Vector3.UnitY, forward);
-        camera.Transform.Position = person.Transform.Position + forward * 2.3f + side * 0.9f + new Vector3(0, 1.65f, 0);
-        var closeUp = camera.AddComponent(new VirtualCamera { LookAt = person.Transform, AimOffset = new Vector3(0, 1.45f, 0), FieldOfView = 40 });
+        camera.Transform.Position = person.Transform.Position + forward * 3.1f + side * 1.5f + new Vector3(0, 2.0f, 0);
+        var closeUp = camera.AddComponent(new VirtualCamera { LookAt = person.Transform, AimOffset = new Vector3(0, 1.25f, 0), FieldOfView = 40 });
         closeUp.Noise.Profile = NoiseProfile.HandheldNormal;
 
         var talk = holder.AddComponent(new DialogueTrigger());

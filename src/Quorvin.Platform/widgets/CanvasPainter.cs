@@ -49,7 +49,7 @@ public sealed class CanvasPainter : IOverlayPainter
             if (!canvas.IsActiveAndEnabled) continue;
             var roots = canvas.Transform.Children;
             for (int i = 0; i < roots.Count; i++)
-                PaintTree(painter, roots[i].Object, canvas.ScaleFactor, Vector2.Zero, 1f, ButtonTint.None);
+                PaintTree(painter, roots[i].Object, canvas.ScaleFactor, Vector2.Zero, 1f, ButtonTint.None, 1f);
         }
         ForgetHiddenWraps();
     }
@@ -57,20 +57,22 @@ public sealed class CanvasPainter : IOverlayPainter
     /// <param name="offset">Window pixels added to every rectangle below (a joystick's knob travel).</param>
     /// <param name="fade">Extra opacity from an enclosing control (the word on a disabled button).</param>
     /// <param name="inherited">The shade of an enclosing control, so an icon on a button darkens with it.</param>
-    private void PaintTree(Painter2D painter, SceneObject o, float scale, Vector2 offset, float fade, ButtonTint inherited)
+    private void PaintTree(Painter2D painter, SceneObject o, float scale, Vector2 offset, float fade, ButtonTint inherited, float dim)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var first = o.GetComponent<Widget>();
         // Layout gives children at most their parent's opacity, so a faded-out widget hides its whole subtree.
         if (first != null && first.EffectiveAlpha <= 0.001f) return;
         var tint = StateTint(o);
-        if (tint == ButtonTint.None) tint = inherited;
+        // A button inside a disabled one (an unlock button on a locked level) shows its own state, not its parent's.
+        if (o.GetComponent<Button>() is { Enabled: true, Interactable: true }) dim = 1f;
+        else if (tint == ButtonTint.None) tint = inherited;
         Vector2 knobOffset = Vector2.Zero;
         Image? knob = null;
         if (first is { Enabled: true })
         {
             var rect = new Rect(first.ScreenRect.Position + offset, first.ScreenRect.Size);
-            float alpha = first.EffectiveAlpha * fade;
+            float alpha = first.EffectiveAlpha * fade * dim;
             var components = o.Components;
             for (int i = 0; i < components.Count; i++)
                 switch (components[i])
@@ -89,7 +91,7 @@ public sealed class CanvasPainter : IOverlayPainter
                         knobOffset = new Vector2(stick.Value.X, -stick.Value.Y) * stick.Range * scale;
                         break;
                     case Button { Enabled: true, Interactable: false }:
-                        fade *= 0.7f;
+                        dim *= 0.7f;
                         break;
                 }
         }
@@ -98,7 +100,7 @@ public sealed class CanvasPainter : IOverlayPainter
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].Object;
-            PaintTree(painter, child, scale, knob != null && knob.Object == child ? offset + knobOffset : offset, fade, tint);
+            PaintTree(painter, child, scale, knob != null && knob.Object == child ? offset + knobOffset : offset, fade, tint, dim);
         }
     }
 
