@@ -15,7 +15,7 @@ namespace Quorvin.Content.Templates;
 /// The mission chain of the game scene, in order: meet the coach, the first set, the warm-up, new shoes, the dance
 /// battle, the pro gym, the race and free play. Each activity is a child of "Activities" with the spot the player
 /// starts it from, a beacon over its goal (a child, so it shows only while the activity does) and the objective
-/// line at the top left; its completion is wired from the station or conversation that ends it, and its
+/// line at the top left (the activities are named apart from the stations they lean on); its completion is wired from the station or conversation that ends it, and its
 /// completion advances the stored index and shows the next one.
 /// Stations other parts of the content build are used when they stand in the scene by name (<c>WarmUp</c>,
 /// <c>ShoeShop</c>, <c>DanceBattle</c>, <c>SkateRace</c>); until then a step stands on what exists here: the
@@ -44,13 +44,13 @@ public static class ActivityChain
                 city.PlayerSpawn.Rotation * MathUtil.Euler(0, 180, 0)), cast.CoachSpot.Transform.Position),
             new Step("FirstSet", "First set: work out at the bench press", bench == null ? null : Facing(scene, "FirstSetStart",
                 bench.Transform, 4.2f), bench?.Transform.Position ?? city.ParkGymArea.Position),
-            new Step("WarmUp", "Warm up with the trainer in the park", Facing(scene, "WarmUpStart", cast.TrainerSpot.Transform, 3f),
+            new Step("WarmUpWithTheTrainer", "Warm up with the trainer in the park", Facing(scene, "WarmUpStart", cast.TrainerSpot.Transform, 3f),
                 cast.TrainerSpot.Transform.Position),
             new Step("NewShoes", "Get new shoes at the shoe booth on Market Street", Facing(scene, "NewShoesStart", shoeBooth, -4.5f, turn: 0),
                 shoeBooth.Position),
-            new Step("DanceBattle", "Dance battle at the plaza (from level 2)", gates[0].Checker.PlayerposForDialogue, city.DanceFloor.Position),
+            new Step("PlazaDanceBattle", "Dance battle at the plaza (from level 2)", gates[0].Checker.PlayerposForDialogue, city.DanceFloor.Position),
             new Step("ProGym", "Train at the pro gym (from level 3)", gates[1].Checker.PlayerposForDialogue, city.ProGymArea.Position),
-            new Step("Race", "Race on the ring road (from level 4)", gates[2].Checker.PlayerposForDialogue, city.RaceStart.Position),
+            new Step("RingRoadRace", "Race on the ring road (from level 4)", gates[2].Checker.PlayerposForDialogue, city.RaceStart.Position),
             new Step("FreePlay", "Free play: every station is open", null, Vector3.Zero),
         };
 
