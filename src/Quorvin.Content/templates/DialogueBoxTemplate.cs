@@ -34,6 +34,7 @@ public static class DialogueBoxTemplate
         var name = TextAt(tab, "DialogueNameTxt", "", Centre, Vector2.Zero, new Vector2(400, 70), 42, bold: true);
 
         var text = TextAt(card, "DialogueTxt", "", TopLeft, new Vector2(56, 64), new Vector2(1160, 200), 40, align: TextAlign.TopLeft);
+        text.Clip = true;
 
         var next = TextButton(card, "DialogueContinueBtn", "Continue", Primary, BottomRight, new Vector2(-36, -32), new Vector2(250, 92), 40);
 

@@ -110,7 +110,12 @@ public sealed class DialogueManager : SceneManager<DialogueManager>
 
     public IEnumerator TypeSentence(string sentence)
     {
-        if (dialogueText != null) dialogueText.Text = "";
+        if (dialogueText != null)
+        {
+            dialogueText.Text = "";
+            // Laid out for the whole line from the start, so words keep their places as they are typed.
+            dialogueText.LayoutText = sentence;
+        }
         foreach (char unit in sentence)
         {
             if (dialogueText != null) dialogueText.Text += unit;

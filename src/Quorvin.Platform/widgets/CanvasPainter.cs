@@ -186,8 +186,9 @@ public sealed class CanvasPainter : IOverlayPainter
         // A drop that grows with huge text reads as an extrusion rather than a shadow.
         float drop = Math.Clamp(size * 0.05f, 1f, 3f);
 
-        var whole = painter.MeasureText(font, size, label.Text);
-        if (whole.X <= rect.Width + 0.5f && !label.Text.Contains('\n'))
+        string layout = label.LayoutText is { } full && full.StartsWith(label.Text, StringComparison.Ordinal) ? full : label.Text;
+        var whole = painter.MeasureText(font, size, layout);
+        if (whole.X <= rect.Width + 0.5f && !layout.Contains('\n'))
         {
             var at = Aligned(rect, label.Align, whole.X, whole.Y);
             if (label.Shadow) painter.DrawText(font, size, label.Text, at + new Vector2(0, drop), shadow);
@@ -195,16 +196,30 @@ public sealed class CanvasPainter : IOverlayPainter
             return;
         }
 
-        var lines = Wrap(painter, label, font, size, rect.Width);
+        var lines = Wrap(painter, label, layout, font, size, rect.Width);
         float lineHeight = MathF.Round(size * LineAdvance);
         float blockHeight = size + (lines.Length - 1) * lineHeight;
         float top = Aligned(rect, label.Align, 0, blockHeight).Y;
+        bool typing = !ReferenceEquals(layout, label.Text) && layout.Length != label.Text.Length;
+        int searchFrom = 0;
         foreach (var line in lines)
         {
+            if (label.Clip && top + size > rect.Y + rect.Height + 0.5f) break;
+            string shown = line;
+            if (typing)
+            {
+                // Lines are pieces of the whole text; only what has been typed of each is drawn.
+                int start = layout.IndexOf(line, searchFrom, StringComparison.Ordinal);
+                if (start < 0) start = searchFrom;
+                searchFrom = start + line.Length;
+                int visible = Math.Clamp(label.Text.Length - start, 0, line.Length);
+                if (visible == 0) break;
+                if (visible < line.Length) shown = line[..visible];
+            }
             float w = painter.MeasureText(font, size, line).X;
             var at = new Vector2(Aligned(rect, label.Align, w, size).X, top);
-            if (label.Shadow) painter.DrawText(font, size, line, at + new Vector2(0, drop), shadow);
-            painter.DrawText(font, size, line, at, color);
+            if (label.Shadow) painter.DrawText(font, size, shown, at + new Vector2(0, drop), shadow);
+            painter.DrawText(font, size, shown, at, color);
             top += lineHeight;
         }
     }
@@ -219,15 +234,15 @@ public sealed class CanvasPainter : IOverlayPainter
     }
 
     /// <summary>Breaks a text too wide for its label at spaces (and at its own line breaks); remembered until it changes.</summary>
-    private string[] Wrap(Painter2D painter, Label label, string font, float size, float width)
+    private string[] Wrap(Painter2D painter, Label label, string text, string font, float size, float width)
     {
-        if (_wrapped.TryGetValue(label, out var cached) && cached.Matches(label.Text, font, size, width))
+        if (_wrapped.TryGetValue(label, out var cached) && cached.Matches(text, font, size, width))
         {
             cached.Seen = true;
             return cached.Lines;
         }
         var lines = new List<string>();
-        foreach (var paragraph in label.Text.Split('\n'))
+        foreach (var paragraph in text.Split('\n'))
         {
             string current = "";
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -242,7 +257,7 @@ public sealed class CanvasPainter : IOverlayPainter
             }
             lines.Add(current);
         }
-        var wrapped = new WrappedText(label.Text, font, size, width, lines.ToArray()) { Seen = true };
+        var wrapped = new WrappedText(text, font, size, width, lines.ToArray()) { Seen = true };
         _wrapped[label] = wrapped;
         return wrapped.Lines;
     }
