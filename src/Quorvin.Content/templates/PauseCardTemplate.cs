@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Objects;
+using Quorvin.Platform.Widgets;
 using static Quorvin.Content.Templates.HudWidgets;
 
 namespace Quorvin.Content.Templates;
@@ -18,11 +19,16 @@ public static class PauseCardTemplate
 
         var settings = scene.FindObject("SettingsPanel");
         var pause = hud.AddComponent(new PauseMenu { PauseCard = panel, SettingsPanel = settings });
-        // Esc closes the open card first; the later in this list is the one on top.
-        pause.Cards = new[]
+        // Esc closes the open card first, through the button that closes it; the later in this list is on top.
+        var cards = new (SceneObject? Card, Button? Close)[]
         {
-            ui.ExerciseDetailPanel, ui.CustomizationPanel, ui.MissionCompletePanel, ui.AlertPanel,
-        }.Where(o => o != null).Select(o => o!).ToArray();
+            (ui.ExerciseDetailPanel, scene.FindObject("DetailCloseBtn")?.GetComponent<Button>()),
+            (ui.CustomizationPanel, ui.ExitButton),
+            (ui.MissionCompletePanel, ui.CompletePanelBtn),
+            (ui.AlertPanel, ui.AlertButton),
+        }.Where(c => c.Card != null).ToArray();
+        pause.Cards = cards.Select(c => c.Card!).ToArray();
+        pause.CardButtons = cards.Select(c => c.Close).ToArray();
 
         TextButton(card, "ResumeBtn", "Resume", Success, Top, new Vector2(0, 160), new Vector2(440, 96)).OnClick.AddContent(pause, p => p.Resume());
         TextButton(card, "PauseSettingsBtn", "Settings", Neutral, Top, new Vector2(0, 276), new Vector2(440, 96)).OnClick.AddContent(pause, p => p.OpenSettings());

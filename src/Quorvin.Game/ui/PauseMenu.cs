@@ -20,6 +20,12 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Cards and panels Esc closes, lowest first (the last open one is closed first).</summary>
     public SceneObject[] Cards = Array.Empty<SceneObject>();
 
+    /// <summary>
+    /// For each card, the button that closes it (its close or continue button), pressed by Esc so that what
+    /// closing does (a shop's exit, a result's continue) runs; a card without one is only hidden.
+    /// </summary>
+    public Button?[] CardButtons = Array.Empty<Button?>();
+
     private float _timeScaleBefore = 1;
 
     public bool IsPaused => PauseCard is { ActiveSelf: true };
@@ -40,7 +46,9 @@ public sealed class PauseMenu : Behaviour
         for (int i = Cards.Length - 1; i >= 0; i--)
         {
             if (Cards[i] is not { ActiveInHierarchy: true } card) continue;
-            card.SetActive(false);
+            var close = i < CardButtons.Length ? CardButtons[i] : null;
+            if (close is { IsActiveAndEnabled: true, Interactable: true }) close.Click();
+            else card.SetActive(false);
             return;
         }
         Pause();

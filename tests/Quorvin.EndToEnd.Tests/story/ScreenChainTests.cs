@@ -11,7 +11,7 @@ namespace Quorvin.EndToEnd.Tests.Story;
 public sealed class ScreenChainTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>Play, Next, the career mode and the first level, each after the screen before it has come up.</summary>
-    private const string ToTheGame = "6.0 press PlayBtn\n6.1 press PlayBtn\n10.0 press NextBtn\n12.5 press CareerModeBtn\n15.0 press Level1\n15.1 press Level1\n";
+    private const string ToTheGame = "5.5 press PrivacyBtn\n6.0 press PlayBtn\n6.1 press PlayBtn\n10.0 press NextBtn\n12.5 press CareerModeBtn\n15.0 press Level1\n15.1 press Level1\n";
 
     [Fact]
     public void Without_a_scene_the_run_starts_at_the_splash_and_the_buttons_lead_through_every_screen_into_the_game()
@@ -29,6 +29,8 @@ public sealed class ScreenChainTests(Xunit.Abstractions.ITestOutputHelper output
         }, loaded);
         Assert.Single(run.LogLines, l => l == "MainMenu");
         Assert.Contains(run.LogLines, l => l.StartsWith("advert request: ", StringComparison.Ordinal));
+        // A headless run opens no page.
+        Assert.Contains("headless: not opening https://quorvin.example/privacy", run.LogLines);
     }
 
     [Theory]

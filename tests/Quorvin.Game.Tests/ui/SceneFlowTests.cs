@@ -90,6 +90,10 @@ public sealed class SceneFlowTests
             pause = hud.AddComponent(new PauseMenu { PauseCard = card });
         });
         pause.Cards = new[] { g.Ui.ExerciseDetailPanel!, g.Ui.AlertPanel! };
+        // The alert closes through its OK button, so what hangs on that press runs too.
+        pause.CardButtons = new[] { null, g.Ui.AlertButton };
+        var okPressed = 0;
+        g.Ui.AlertButton!.OnClick.AddListener(() => okPressed++);
         g.Ui.AlertPanel!.SetActive(true);
         g.Ui.ExerciseDetailPanel!.SetActive(true);
 
@@ -102,7 +106,7 @@ public sealed class SceneFlowTests
         }
 
         Esc();
-        Assert.Equal((false, true, false), (g.Ui.AlertPanel.ActiveSelf, g.Ui.ExerciseDetailPanel.ActiveSelf, pause.IsPaused));
+        Assert.Equal((false, true, false, 1), (g.Ui.AlertPanel.ActiveSelf, g.Ui.ExerciseDetailPanel.ActiveSelf, pause.IsPaused, okPressed));
         Esc();
         Assert.False(g.Ui.ExerciseDetailPanel.ActiveSelf);
         Esc();
