@@ -10,7 +10,7 @@ namespace Quorvin.Bench;
 /// <summary>
 /// Measures the game: logic milliseconds and bytes allocated per frame of the game scene on the headless host under
 /// scripted walking and running, the window host's frames per second with the cap off, scene load and save commit.
-/// Usage: Quorvin.Bench [headless|window|all] [--frames N]
+/// Usage: Quorvin.Bench [headless|navigation|window|all] [--frames N] [--nav-map FILE.png]
 /// </summary>
 public static class Program
 {
@@ -38,11 +38,16 @@ public static class Program
         int fi = Array.IndexOf(args, "--frames");
         if (fi >= 0 && fi + 1 < args.Length && !int.TryParse(args[fi + 1], out frames))
         {
-            Console.Error.WriteLine("usage: Quorvin.Bench [headless|window|all] [--frames N]");
+            Console.Error.WriteLine("usage: Quorvin.Bench [headless|navigation|window|all] [--frames N] [--nav-map FILE.png]");
             return 2;
         }
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         if (mode is "headless" or "all") Headless(frames);
+        if (mode is "navigation" or "all")
+        {
+            int mi = Array.IndexOf(args, "--nav-map");
+            NavigationBench.Run(500, mi >= 0 && mi + 1 < args.Length ? args[mi + 1] : null);
+        }
         if (mode is "window" or "all")
         {
             Window(Math.Min(frames, 1200), antialiasing: true);
@@ -51,7 +56,7 @@ public static class Program
         return 0;
     }
 
-    private static (Engine Engine, string Folder) NewEngine(bool headless)
+    internal static (Engine Engine, string Folder) NewEngine(bool headless)
     {
         string folder = Path.Combine(Path.GetTempPath(), "quorvin-bench-" + Guid.NewGuid().ToString("N"));
         var log = new Log { MinimumStderrLevel = LogLevel.Warning };
@@ -136,7 +141,7 @@ public static class Program
         TryDelete(folder);
     }
 
-    private static void TryDelete(string folder)
+    internal static void TryDelete(string folder)
     {
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

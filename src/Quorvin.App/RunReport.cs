@@ -41,6 +41,7 @@ public static class RunReport
             if (widgets != null)
                 foreach (var (k, v) in widgets.VisibleLabels()) w.WriteString(k, v);
             w.WriteEndObject();
+            WalkReport.Write(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

@@ -10,6 +10,7 @@ using Quorvin.Platform.Cameras;
 using Quorvin.Platform.Effects;
 using Quorvin.Platform.Rendering;
 using Quorvin.Platform.Resources;
+using Quorvin.Platform.Storage;
 using Quorvin.Platform.Widgets;
 
 namespace Quorvin.Content;
@@ -18,7 +19,7 @@ namespace Quorvin.Content;
 /// Everything the game's content brings to an engine: generated assets, resources, settings, the widget system,
 /// the advert placeholder, and the scene builders by name.
 /// </summary>
-public sealed class GameContent
+public sealed partial class GameContent
 {
     private GameContent(Engine engine, ResourceStore resources, WidgetSystem widgets)
     {
@@ -61,14 +62,17 @@ public sealed class GameContent
     /// <summary>Writes any generated asset that is missing (an artist's replacement file is kept).</summary>
     public static void GenerateAssets(Engine engine)
     {
+        // Temporary files of a first start that was killed mid-write: nothing else would ever remove them.
+        AtomicFile.RemoveStaleTemporaries(engine.ContentFolder, engine.Log, recursive: true);
         try
         {
             IconArt.GenerateMissing(engine.ContentFolder);
             AthleteModel.GenerateMissing(engine.ContentFolder);
             SoundArt.GenerateMissing(engine.ContentFolder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever is missing then falls back to built-in content when it is loaded.
             engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
         }
     }
@@ -91,9 +95,10 @@ public sealed class GameContent
             Engine.Log.Warning($"the athlete model {path} lacks the clips {string.Join(", ", missing)}; using the built-in one");
             return AthleteModel.Build();
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Engine.Log.Warning($"cannot read the athlete model {path} ({e.Message}); using the built-in one");
+            // A replaced or half-written file may fail anywhere inside the glTF library, with any exception.
+            Engine.Log.Warning($"cannot read the athlete model {path} ({e.GetType().Name}: {e.Message}); using the built-in one");
             return AthleteModel.Build();
         }
     }

@@ -25,7 +25,7 @@ public static partial class AthleteModel
     public const float ExerciseSpeed = 2.2f;
 
     /// <summary>Bumped whenever the generated model changes (new clips, new shapes), so older generated files are replaced.</summary>
-    public const int GeneratorVersion = 2;
+    public const int GeneratorVersion = 3;
 
     /// <summary>
     /// Writes the model file when it is missing, or when it was written by an older version of this generator (a
@@ -113,6 +113,8 @@ public static partial class AthleteModel
         airborne.AddTransition(skate, 0.2f).When(If("Skateboard"));
         airborne.AddTransition(land, 0.1f).When(If("OnGround"));
         land.AddTransition(skate, 0.2f).When(If("Skateboard"));
+        // A player who lands with the stick held runs on at once; standing still, the landing plays out.
+        land.AddTransition(grounded, 0.12f).When(Greater("Forward", 0.1f));
         land.AddTransition(grounded, 0.2f, exitTime: 0.7f);
         grounded.AddTransition(skate, 0.25f).When(If("Skateboard"));
         skate.AddTransition(kick, 0.1f).When(Trigger("KickPush"));

@@ -33,6 +33,24 @@ public static class GamePlayStory
             if (trigger.Object.GetComponent<Collider>() is { IsTrigger: true }) trigger.Object.Layer = CityLayers.PlayerTrigger;
     }
 
+    /// <summary>
+    /// Runs <paramref name="bake"/> with the gates' barriers put aside: they come and go with the player's level,
+    /// so the walkable surface is the city's own and a closed gate is met on the way, as a player meets it.
+    /// </summary>
+    public static void WithoutBarriers(Scene scene, Action bake)
+    {
+        var barriers = scene.FindAll<LevelCheckerForActivity>().Select(g => g.collider).Where(b => b is { ActiveSelf: true }).ToList();
+        foreach (var b in barriers) b!.SetActive(false);
+        try
+        {
+            bake();
+        }
+        finally
+        {
+            foreach (var b in barriers) b!.SetActive(true);
+        }
+    }
+
     /// <summary>The plaza's dance floor (level 2), the pro gym (level 3) and the race start (level 4).</summary>
     private static GateTemplate.Gate[] Gates(Scene scene, CityLayout city, StoryPeople.Talks talks, UIManager ui)
     {

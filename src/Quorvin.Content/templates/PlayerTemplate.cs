@@ -18,6 +18,14 @@ public static class PlayerTemplate
     public sealed record Player(SceneObject Root, AnimationController Animator, PlayerStats Stats, SkinnedMeshRenderer Body,
         GroundMechanics Legs, OutfitTemplates.Outfits Outfits, LookAtIk LookAt);
 
+    /// <summary>The tallest kerb, step or pavement edge the player walks up or down without jumping.</summary>
+    public const float StepHeight = 0.3f;
+
+    /// <summary>How far the capsule's bottom sits above the feet: a little more than a step.</summary>
+    public const float StepOffset = StepHeight + 0.05f;
+
+    public const float BodyHeight = 1.8f;
+
     public static Player Build(Scene scene, ModelAsset athlete, Vector3 position, int groundLayer, int obstacleLayer)
     {
         var root = scene.Create("Player");
@@ -30,8 +38,12 @@ public static class PlayerTemplate
         root.AddComponent(new HumanoidBehavior { CharacterName = "Player" });
         root.AddComponent<Quorvin.Game.Training.RepHandler>();
         root.AddComponent<ControllerInputManager>();
-        root.AddComponent(new Rigidbody { Mass = 1 });
-        root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        // No solver step may move the player more than a body length.
+        root.AddComponent(new Rigidbody { Mass = 1, MaxStepDistance = BodyHeight });
+        // The capsule's bottom floats a step above the feet, so kerbs, steps and ramp starts pass under it and the
+        // ground rays carry the feet up and down them.
+        float capsuleHeight = BodyHeight - StepOffset;
+        root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = capsuleHeight, Center = new Vector3(0, StepOffset + capsuleHeight / 2, 0) });
 
         var model = athlete.Instantiate(root, withController: false);
         model.Name = "Character";
@@ -49,6 +61,12 @@ public static class PlayerTemplate
             ForwardMask = LayerMask.Of(obstacleLayer),
             ForwarCastHeight = 0.5f,
             ForwarCastDistance = 0.6f,
+            // The rays start above the highest step the feet may climb and reach as far below as they may step down.
+            m_GroundCheckDistance = StepHeight + 0.3f,
+            m_GroundCheckDistanceOffset = StepHeight + 0.05f,
+            // About a metre high: v² = 2 × (2 g) × 1 m.
+            m_JumpPower = 6.3f,
+            m_JumpPowerForward = 3f,
             Character = model.Transform,
         });
         var (board, wheels) = BuildBoard(root);

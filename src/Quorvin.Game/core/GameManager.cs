@@ -173,7 +173,7 @@ public sealed class GameManager : Behaviour
     // A stored index outside the outfit list would be a content fault; the outfit is left as the scene has it.
     private static bool InRange(SceneObject[] items, int index, string kind)
     {
-        if (index < items.Length) return true;
+        if (index >= 0 && index < items.Length) return true;
         GameServices.Log.Warning($"stored {kind} index {index} has no outfit object ({items.Length} in the scene); left as it is");
         return false;
     }

@@ -8,7 +8,7 @@ namespace Quorvin.Game.Core;
 /// <see cref="GameData"/> and its <see cref="PlayerData"/>. Writes go to a temporary file that replaces the old one
 /// only once complete, so a crash mid-write leaves the previous save readable.
 /// </summary>
-public static class SaveLoadData
+public static partial class SaveLoadData
 {
     public const string FileName = "Quorvin.Data";
 
@@ -110,17 +110,14 @@ public static class SaveLoadData
 
     internal static bool TryRead(string path, out GameData? data, out string? error)
     {
-        try
+        data = null;
+        var read = RegularFile.Read(path, MaxFileBytes);
+        if (!read.Succeeded)
         {
-            using var fs = File.OpenRead(path);
-            return TryDecode(fs, out data, out error);
-        }
-        catch (IOException e)
-        {
-            data = null;
-            error = e.Message;
+            error = read.Reason;
             return false;
         }
+        return TryDecodeBytes(read.Bytes, out data, out error);
     }
 
     private static GameData? LogUnreadable(string path, string? error)

@@ -8,6 +8,7 @@ public sealed partial class GroundMechanics
 {
     private void CheckGroundStatus(float dt)
     {
+        RecoverFromFall();
         var t = m_Transform!;
         var p = t.Position;
         float h = m_GroundCheckDistance;
@@ -56,8 +57,51 @@ public sealed partial class GroundMechanics
         if (m_Rigidbody != null)
         {
             m_Rigidbody.FreezeRotation = true;
-            m_Rigidbody.FreezePositionY = m_IsGrounded;
+            // NOTE: a body locked vertically while it overlaps something is pushed out sideways, as far as the
+            // overlap is deep across the other collider (kilometres on a city block): never lock it then.
+            bool inside = m_IsGrounded && CapsuleInsideSomething();
+            m_Rigidbody.FreezePositionY = m_IsGrounded && !inside;
+            if (inside)
+            {
+                var v = m_Rigidbody.Velocity;
+                if (v.Y < 0) m_Rigidbody.Velocity = new Vector3(v.X, 0, v.Z);
+            }
         }
+        if (m_IsGrounded && t.Position.Y >= FallLimitY) LastGroundedPosition = t.Position;
+    }
+
+    private readonly List<Collider> _overlaps = new();
+
+    /// <summary>Whether the capsule, a little thinner than it is, overlaps a solid collider other than its own.</summary>
+    private bool CapsuleInsideSomething()
+    {
+        if (_capsule == null || Object.Scene?.Physics is not PhysicsWorld world) return false;
+        float radius = _capsule.Radius - OverlapSkin;
+        if (radius <= 0) return false;
+        float half = Math.Max(0, _capsule.Height * 0.5f - _capsule.Radius);
+        var centre = m_Transform!.TransformPoint(_capsule.Center);
+        return world.OverlapCapsule(centre, radius, half, ~0, _overlaps, m_Rigidbody) > 0;
+    }
+
+    /// <summary>
+    /// The last safety net: a body below the world, or at no finite place, goes back to where it last stood.
+    /// </summary>
+    private void RecoverFromFall()
+    {
+        var p = m_Transform!.Position;
+        if (p.Y >= FallLimitY && float.IsFinite(p.X) && float.IsFinite(p.Z)) return;
+        var back = LastGroundedPosition;
+        Object.Scene?.Engine?.Log.Warning($"'{Object.Name}' fell out of the world at ({p.X:0.#}, {p.Y:0.#}, {p.Z:0.#}); put back at ({back.X:0.##}, {back.Y:0.##}, {back.Z:0.##})");
+        if (m_Rigidbody != null)
+        {
+            m_Rigidbody.Velocity = Vector3.Zero;
+            m_Rigidbody.MovePosition(back);
+        }
+        else
+        {
+            m_Transform.Position = back;
+        }
+        Recoveries++;
     }
 
     private void HandleGroundedMovement(bool jump)

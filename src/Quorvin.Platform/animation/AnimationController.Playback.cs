@@ -183,21 +183,27 @@ public partial class AnimationController
         }
     }
 
+    private HashSet<string>? _unheardEvents;
+
     private void Deliver(AnimationEvent e)
     {
         var components = Object.Components;
+        bool taken = false;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try
             {
-                b.CallByName(e.Operation, e.Argument);
+                taken |= b.CallByName(e.Operation, e.Argument);
             }
             catch (Exception ex)
             {
                 Engine?.Log.Error($"animation event '{e.Operation}' on '{Name}' failed: {ex.InnerException ?? ex}");
             }
         }
+        // Named in a model file; reported once so a misspelt or unmarked operation shows in the log.
+        if (!taken && (_unheardEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.Operation))
+            Engine?.Log.Info($"animation event '{e.Operation}' on '{Name}' reaches no operation callable from content");
     }
 
     private void WritePose()

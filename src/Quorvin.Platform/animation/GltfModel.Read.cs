@@ -14,7 +14,7 @@ public static partial class GltfModel
     /// </summary>
     public static ModelAsset Load(string path)
     {
-        var model = ModelRoot.Load(path);
+        var model = ReadRoot(path);
         var asset = new ModelAsset { Name = Path.GetFileNameWithoutExtension(path) };
         var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault() ?? throw new InvalidDataException($"{path} holds no scene");
         var boneOf = new Dictionary<Node, int>();
@@ -24,6 +24,18 @@ public static partial class GltfModel
         var pathOf = boneOf.ToDictionary(p => p.Key, p => asset.BonePath(p.Value));
         foreach (var anim in model.LogicalAnimations) asset.Clips.Add(ReadClip(anim, pathOf));
         return asset;
+    }
+
+    /// <summary>A model file is a few megabytes; a larger one (or a pipe, a device) is refused before the library sees it.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    private static ModelRoot ReadRoot(string path)
+    {
+        if (!path.EndsWith(".glb", StringComparison.OrdinalIgnoreCase)) return ModelRoot.Load(path);
+        var read = Storage.RegularFile.Read(path, MaxFileBytes);
+        if (read.Outcome == Storage.FileReadOutcome.Missing) throw new FileNotFoundException($"{path} is missing", path);
+        if (!read.Succeeded) throw new IOException($"{path} cannot be read: {read.Reason}");
+        return ModelRoot.ParseGLB(read.Bytes);
     }
 
     private static void Walk(Node node, int parent, ModelAsset asset, Dictionary<Node, int> boneOf, List<Node> meshNodes)

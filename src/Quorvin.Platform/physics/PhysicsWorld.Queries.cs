@@ -51,23 +51,42 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (IsDisposed || !(radius > 0) || !float.IsFinite(radius)) return 0;
+        return Overlap(SupportPrimitives.CreateSphere(radius), center, new Vector3(radius), layerMask, results, hitTriggers, null);
+    }
+
+    /// <summary>
+    /// Solid colliders that touch an upright capsule (<paramref name="halfLength"/> is half the distance between
+    /// its two sphere centres), leaving out those carried by <paramref name="ignore"/>. Fills
+    /// <paramref name="results"/> (cleared first) without allocating; returns the count.
+    /// </summary>
+    public int OverlapCapsule(Vector3 center, float radius, float halfLength, int layerMask, List<Collider> results, Rigidbody? ignore = null)
+    {
+        results.Clear();
+        if (IsDisposed || !(radius > 0) || !float.IsFinite(radius) || !(halfLength >= 0)) return 0;
+        var extent = new Vector3(radius, radius + halfLength, radius);
+        return Overlap(SupportPrimitives.CreateCapsule(radius, halfLength), center, extent, layerMask, results, false, ignore);
+    }
+
+    private int Overlap<TShape>(TShape probe, Vector3 center, Vector3 extent, int layerMask, List<Collider> results, bool hitTriggers, Rigidbody? ignore)
+        where TShape : struct, ISupportMappable
+    {
         BuildPending();
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
         _queryCandidates.Clear();
-        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        var box = new JBoundingBox(center - extent, center + extent);
         _world.DynamicTree.Query(_queryCandidates, box);
-        var sphere = SupportPrimitives.CreateSphere(radius);
         JQuaternion noTurn = JQuaternion.Identity;
         JVector at = center;
         foreach (var proxy in _queryCandidates)
         {
             if (!AcceptForQuery(proxy) || proxy is not RigidBodyShape shape) continue;
             var collider = ((IColliderShape)proxy).Collider;
+            if (ignore != null && collider.AttachedRigidbody == ignore) continue;
             if (results.Contains(collider)) continue;
             JQuaternion turn = shape.RigidBody.Orientation;
             JVector position = shape.RigidBody.Position;
-            if (NarrowPhase.Overlap(sphere, shape, noTurn, turn, at, position)) results.Add(collider);
+            if (NarrowPhase.Overlap(probe, shape, noTurn, turn, at, position)) results.Add(collider);
         }
         SortById(results);
         return results.Count;

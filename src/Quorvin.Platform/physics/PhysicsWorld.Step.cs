@@ -74,7 +74,21 @@ public sealed partial class PhysicsWorld
                 }
             }
             rb.ApplyPendingVelocityChange();
+            rb.StepStartPosition = body.Position;
         }
+    }
+
+    /// <summary>NOTE: the safety net for a solver push out of a deep overlap; the body stays where the step began.</summary>
+    private Vector3 UndoThrow(Rigidbody rb, Vector3 thrownTo)
+    {
+        var body = rb.Body!;
+        var start = rb.StepStartPosition;
+        rb.RejectedSteps++;
+        if (rb.RejectedSteps <= 3 || rb.RejectedSteps % 100 == 0)
+            _scene.Engine?.Log.Warning($"physics: '{rb.Object.Name}' would have been thrown {Vector3.Distance(start, thrownTo):0.##} m in one step; kept in place (rejected steps: {rb.RejectedSteps})");
+        body.Position = start;
+        body.Velocity = JVector.Zero;
+        return start;
     }
 
     /// <summary>Writes moved bodies to their transforms and remembers the read-back pose to spot teleports.</summary>
@@ -86,6 +100,8 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var tr = rb.Transform;
             Vector3 position = body.Position;
+            if (!(Vector3.DistanceSquared(position, rb.StepStartPosition) <= rb.MaxStepDistance * rb.MaxStepDistance))
+                position = UndoThrow(rb, position);
             if (position != rb.LastBodyPosition)
             {
                 rb.LastBodyPosition = position;

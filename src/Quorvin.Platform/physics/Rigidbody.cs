@@ -72,6 +72,12 @@ public sealed class Rigidbody : Component
         set { _drag = Math.Max(0, value); ApplyDamping(); }
     }
 
+    /// <summary>
+    /// Off, the body passes through other solids (a character held on a machine during an exercise); trigger
+    /// volumes still see it.
+    /// </summary>
+    public bool DetectCollisions { get; set; } = true;
+
     /// <summary>Whether the body may sleep when idle; off by default so a waiting player reacts at once.</summary>
     public bool CanSleep
     {
@@ -105,6 +111,15 @@ public sealed class Rigidbody : Component
         };
     }
 
+    /// <summary>
+    /// The farthest the solver may move the body in one step, in metres (infinite by default). A step that would
+    /// move it farther is undone and its velocity dropped: resolving a deep overlap can throw a body kilometres.
+    /// </summary>
+    public float MaxStepDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>How many steps have been undone by <see cref="MaxStepDistance"/>.</summary>
+    public int RejectedSteps { get; internal set; }
+
     /// <summary>Teleports the body and its object; the velocity is kept.</summary>
     public void MovePosition(Vector3 position)
     {
@@ -128,6 +143,7 @@ public sealed class Rigidbody : Component
     internal Quaternion LastBodyRotation;
     internal bool KinematicDriven;
     internal Vector3 PendingVelocityChange;
+    internal Vector3 StepStartPosition;
 
     internal void CreateBody(JWorld world)
     {

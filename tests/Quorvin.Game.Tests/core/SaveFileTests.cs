@@ -100,7 +100,10 @@ public sealed class SaveFileTests
         try
         {
             DataManager.Instance.Data.m_PlayerData.PlayerCoins = 999;
-            Assert.Throws<IOException>(() => DataManager.Instance.Save());
+            Assert.Throws<IOException>(() => SaveLoadData.SaveData(DataManager.Instance.Data));
+            // The manager itself plays on: the failed commit keeps the record in memory instead of reading back the old one.
+            DataManager.Instance.SaveAndLoad();
+            Assert.Equal(999, DataManager.Instance.Data.m_PlayerData.PlayerCoins);
         }
         finally
         {
@@ -126,6 +129,26 @@ public sealed class SaveFileTests
         Assert.Equal(30, old.PlayerCoins);
         Assert.True(SaveLoadData.TryRead(g.SavePath, out var onDisk, out _));
         Assert.Equal(-20, onDisk!.m_PlayerData.PlayerCoins);
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("missing")]
+    public void A_read_back_that_fails_keeps_the_record_in_memory_and_the_next_save_writes_it_whole(string fault)
+    {
+        using var g = new TestGame();
+        g.Start();
+        var dm = DataManager.Instance!;
+        dm.SetCoins(120);
+        g.Stats.Experience = 1500;
+        if (fault == "damaged") File.WriteAllBytes(g.SavePath, new byte[] { 0, 1, 2, 3 });
+        else File.Delete(g.SavePath);
+        dm.Load();
+        Assert.Equal((120, 1500), (dm.GetCoins(), g.Stats.Experience));
+        Assert.True(g.Logged("keeping the record in memory"));
+        dm.SetCoins(5);
+        Assert.True(SaveLoadData.TryRead(g.SavePath, out var onDisk, out _));
+        Assert.Equal((125, 1500), (onDisk!.m_PlayerData.PlayerCoins, onDisk.m_PlayerData.PlayerXP));
     }
 
     [Fact]
