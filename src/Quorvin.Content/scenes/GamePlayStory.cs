@@ -51,23 +51,38 @@ public static class GamePlayStory
         }
     }
 
-    /// <summary>The plaza's dance floor (level 2), the pro gym (level 3) and the race start (level 4).</summary>
+    /// <summary>
+    /// The plaza's dance floor (level 2): a rail round the stage with its way in on the south side; the pro gym
+    /// (level 3): the gap in its fence; the race start (level 4): rails across the ring road on both sides of the
+    /// start line. Each volume lies in the way in, so passing by does not stop anyone.
+    /// </summary>
     private static GateTemplate.Gate[] Gates(Scene scene, CityLayout city, StoryPeople.Talks talks, UIManager ui)
     {
         float y = city.PlazaCentre.Position.Y;
         var stage = new Vector3(city.DanceFloor.Position.X, y, city.DanceFloor.Position.Z);
-        var dance = new GateTemplate.Plan("PlazaGate", 2, stage, new Vector3(14.4f, 2.2f, 14.4f),
-            Ring(stage, 11.4f, 1.1f), (stage + new Vector3(8.5f, 0, 0), 270), ButtonSpriteType.Dance, "PlazaGateAnnounced",
+        const float half = 5.7f, opening = 1.5f, rail = 1.1f;
+        var south = stage + new Vector3(0, 0, -half);
+        var dance = new GateTemplate.Plan("PlazaGate", 2, south + new Vector3(0, 0, -1.8f), new Vector3(4f, 2.2f, 3f),
+            [(south, new Vector3(2 * opening, rail, 0.15f))],
+            [
+                (stage + new Vector3(0, 0, half), new Vector3(2 * half, rail, 0.15f)),
+                (stage + new Vector3(-half, 0, 0), new Vector3(0.15f, rail, 2 * half)),
+                (stage + new Vector3(half, 0, 0), new Vector3(0.15f, rail, 2 * half)),
+                (south + new Vector3(-(half + opening) / 2, 0, 0), new Vector3(half - opening, rail, 0.15f)),
+                (south + new Vector3((half + opening) / 2, 0, 0), new Vector3(half - opening, rail, 0.15f)),
+            ],
+            (south + new Vector3(0, 0, -5f), 0), ButtonSpriteType.Dance, "PlazaGateAnnounced",
             "The plaza's dance floor is open! Battle the DJ on the stage.");
 
         var gymGate = city.ProGymGate.Position;
         var gym = new GateTemplate.Plan("ProGymGateCheck", 3, gymGate + new Vector3(0, 0, -2.2f), new Vector3(5f, 2.2f, 3f),
-            [(gymGate, new Vector3(4.4f, 1.2f, 0.2f))], (gymGate + new Vector3(0, 0, -5f), 0), ButtonSpriteType.Muscle, "ProGymGateAnnounced",
-            "The pro gym is open! Its heavy stations pay double.");
+            [(gymGate, new Vector3(4.4f, 1.2f, 0.2f))], [], (gymGate + new Vector3(0, 0, -5f), 0), ButtonSpriteType.Muscle,
+            "ProGymGateAnnounced", "The pro gym is open! Its heavy stations pay double.");
 
         var start = city.RaceStart.Position;
-        var race = new GateTemplate.Plan("RaceGate", 4, start, new Vector3(9f, 2.2f, 9f), Ring(start, 6f, 1.1f),
-            (start + new Vector3(0, 0.15f, -6.5f), 0), ButtonSpriteType.Skateboard, "RaceGateAnnounced",
+        var race = new GateTemplate.Plan("RaceGate", 4, start, new Vector3(7.5f, 2.2f, 12f),
+            [(start + new Vector3(-4, 0, -1), new Vector3(0.15f, rail, 16f)), (start + new Vector3(4, 0, -1), new Vector3(0.15f, rail, 16f))], [],
+            (start + new Vector3(0, 0.15f, -7.7f), 0), ButtonSpriteType.Skateboard, "RaceGateAnnounced",
             "The ring road race is open! See the marshal at the start line.");
 
         return
@@ -75,19 +90,6 @@ public static class GamePlayStory
             GateTemplate.Build(scene, dance, talks.DjTooLow, talks.DjWelcome, ui),
             GateTemplate.Build(scene, gym, talks.KeeperTooLow, talks.KeeperWelcome, ui),
             GateTemplate.Build(scene, race, talks.MarshalTooLow, talks.MarshalWelcome, ui),
-        ];
-    }
-
-    /// <summary>Four rails round a square of <paramref name="side"/> metres about <paramref name="centre"/>.</summary>
-    private static (Vector3, Vector3)[] Ring(Vector3 centre, float side, float height)
-    {
-        float h = side / 2;
-        return
-        [
-            (centre + new Vector3(0, 0, -h), new Vector3(side, height, 0.15f)),
-            (centre + new Vector3(0, 0, h), new Vector3(side, height, 0.15f)),
-            (centre + new Vector3(-h, 0, 0), new Vector3(0.15f, height, side)),
-            (centre + new Vector3(h, 0, 0), new Vector3(0.15f, height, side)),
         ];
     }
 }

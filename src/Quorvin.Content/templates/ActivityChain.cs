@@ -43,7 +43,7 @@ public static class ActivityChain
             new Step("MeetTheCoach", "Meet the coach at the park entrance", Marker(scene, "MeetTheCoachStart", city.PlayerSpawn.Position,
                 city.PlayerSpawn.Rotation * MathUtil.Euler(0, 180, 0)), cast.CoachSpot.Transform.Position),
             new Step("FirstSet", "First set: work out at the bench press", bench == null ? null : Facing(scene, "FirstSetStart",
-                bench.Transform, 4.2f), bench?.Transform.Position ?? city.ParkGymArea.Position),
+                bench.Transform, 4.2f), bench == null ? city.ParkGymArea.Position : OnRing(bench.Transform)),
             new Step("WarmUpWithTheTrainer", "Warm up with the trainer in the park", Facing(scene, "WarmUpStart", cast.TrainerSpot.Transform, 3f),
                 cast.TrainerSpot.Transform.Position),
             new Step("NewShoes", "Get new shoes at the shoe booth on Market Street", Facing(scene, "NewShoesStart", shoeBooth, -4.5f, turn: 0),
@@ -61,7 +61,7 @@ public static class ActivityChain
             var o = scene.Create(step.Name, parent);
             var a = o.AddComponent(new Activity { PlayerInitPosition = step.Start });
             a.OnInit!.AddContent(objective, l => l.Text = step.Objective);
-            if (step.Name != "FreePlay") Beacon(scene, o, step.Goal);
+            if (step.Name != "FreePlay") Beacon(scene, o, step.Name + "Goal", step.Goal);
             activities.Add(a);
         }
         var manager = scene.Create("ActivityManager").AddComponent(new ActivityManager { Activities = parent });
@@ -133,10 +133,13 @@ public static class ActivityChain
         return Marker(scene, name, target.Position + forward * distance, target.Rotation * MathUtil.Euler(0, turn, 0));
     }
 
-    /// <summary>A tall soft column of light over the activity's goal, seen from across the city.</summary>
-    private static void Beacon(Scene scene, SceneObject activity, Vector3 at)
+    /// <summary>Where a station's glowing ring lies: the spot the athlete steps onto to use it.</summary>
+    private static Vector3 OnRing(Transform station) => station.Position + Vector3.Transform(Vector3.UnitZ, station.Rotation) * 1.45f;
+
+    /// <summary>A tall soft column of light over the activity's goal, seen from across the city; named for the goal.</summary>
+    private static void Beacon(Scene scene, SceneObject activity, string name, Vector3 at)
     {
-        var beacon = scene.Create("Beacon", activity);
+        var beacon = scene.Create(name, activity);
         // It starts well above head height, so up close it never stands between a close-up and a face.
         beacon.Transform.Position = at + new Vector3(0, 14, 0);
         beacon.AddComponent(new MeshRenderer

@@ -18,7 +18,8 @@ namespace Quorvin.Content.Templates;
 public static class GateTemplate
 {
     /// <param name="Volume">Centre of the volume on the ground, and its size.</param>
-    /// <param name="Barriers">The barrier pieces: centre on the ground and size of each.</param>
+    /// <param name="Barriers">The barrier pieces that open with the level: centre on the ground and size of each.</param>
+    /// <param name="Fences">Rails that always stand (the rest of an enclosure the barrier closes).</param>
     /// <param name="TalkSpot">Where the player stands for the conversation, and the yaw the player faces.</param>
     public sealed record Plan(
         string Name,
@@ -26,6 +27,7 @@ public static class GateTemplate
         Vector3 Volume,
         Vector3 VolumeSize,
         IReadOnlyList<(Vector3 Centre, Vector3 Size)> Barriers,
+        IReadOnlyList<(Vector3 Centre, Vector3 Size)> Fences,
         (Vector3 Position, float Yaw) TalkSpot,
         ButtonSpriteType Sprite,
         string PrefName,
@@ -45,6 +47,11 @@ public static class GateTemplate
 
         var barrier = scene.Create(plan.Name + "Barrier");
         for (int i = 0; i < plan.Barriers.Count; i++) Barrier(scene, barrier, plan.Name + "Bar" + i, plan.Barriers[i].Centre, plan.Barriers[i].Size);
+        if (plan.Fences.Count > 0)
+        {
+            var fence = scene.Create(plan.Name + "Fence");
+            for (int i = 0; i < plan.Fences.Count; i++) Barrier(scene, fence, plan.Name + "Rail" + i, plan.Fences[i].Centre, plan.Fences[i].Size);
+        }
 
         var spot = scene.Create(plan.Name + "TalkSpot");
         spot.Transform.Position = plan.TalkSpot.Position;

@@ -38,7 +38,7 @@ public static class StoryPeople
         // Behind the DJ desk on the plaza's stage, facing the floor.
         var dj = Person(scene, "DJ", "DJ Nova", city.DanceFloor.Position + new Vector3(0, -0.15f, 7.1f), 180, Clips.JoggingOnTheSpot, new(0.6f, 0.3f, 0.85f, 1));
         var keeper = Person(scene, "GateKeeper", "Gate keeper Bruno", city.ProGymGate.Position + new Vector3(3.4f, 0, -1.4f), 225, Clips.Idle, new(0.15f, 0.2f, 0.3f, 1));
-        var marshal = Person(scene, "RaceMarshal", "Marshal Ines", city.RaceStart.Position + new Vector3(-1, 0, -5.5f), 20, Clips.Waving, new(0.95f, 0.8f, 0.15f, 1));
+        var marshal = Person(scene, "RaceMarshal", "Marshal Ines", city.RaceStart.Position + new Vector3(2.5f, 0.15f, -7.5f), 300, Clips.Waving, new(0.95f, 0.8f, 0.15f, 1));
         var skater = Person(scene, "Skater", "Skater Kai", city.SkateSpot.Position + new Vector3(2.5f, 0, 2.5f), 225, Clips.Idle, new(0.3f, 0.55f, 0.95f, 1));
 
         var talks = new Talks(

@@ -9,10 +9,10 @@ public sealed class MissionChainTests
     private static void At(StringBuilder sb, double t, string line) =>
         sb.Append(t.ToString("0.00", CultureInfo.InvariantCulture)).Append(' ').Append(line).Append('\n');
 
-    /// <summary>Opens a conversation at a talk spot and presses continue through its lines and once more to close it.</summary>
+    /// <summary>Walks to a talk spot, opens the conversation and presses continue through its lines and once more to close it.</summary>
     private static double Talk(StringBuilder sb, double t, string spot, int lines)
     {
-        At(sb, t, "place " + spot);
+        At(sb, t, "walk-to " + spot);
         At(sb, t + 1, "press ActionButton");
         for (int i = 0; i < lines; i++) At(sb, t + 2 + i, "press DialogueContinueBtn");
         return t + 2 + lines + 1;
@@ -20,20 +20,22 @@ public sealed class MissionChainTests
 
     /// <summary>
     /// Meets the coach, does the first set at the bench press (tapped through its clock), warms up with the trainer
-    /// and visits the shoe booth: the chain then stands at the dance battle.
+    /// and visits the shoe booth, walking from each to the next: the chain then stands at the dance battle. The
+    /// script's clock waits while the bot walks.
     /// </summary>
     private static string ToTheDance()
     {
         var sb = new StringBuilder();
         double t = Talk(sb, 0.5, "CoachWelcomeSpot", 4);
-        At(sb, t, "place BenchPress");
+        At(sb, t, "walk-to FirstSetGoal");
         At(sb, t + 1, "press ActionButton");
         At(sb, t + 2, "press StartExerciseBtn");
         for (double k = t + 11.8; k < t + 27.5; k += 0.12) At(sb, k, "press TapButton1");
         At(sb, t + 30.5, "press CompletePanelBtn");
         t = Talk(sb, t + 32, "TrainerTalkSpot", 4);
-        At(sb, t, "place ShoeBoothSpot");
-        At(sb, t + 1, "place NewShoesStart");
+        At(sb, t, "walk-to ShoeBoothSpot");
+        // Stepping off the booth's spot ends the step; the next one takes the player to the plaza mid-walk.
+        At(sb, t + 1, "walk-to NewShoesStart");
         return sb.ToString();
     }
 
@@ -41,7 +43,7 @@ public sealed class MissionChainTests
     public void A_fresh_player_plays_the_chain_to_the_dance_battle_and_a_restart_resumes_there()
     {
         using var run = new GameRun();
-        Assert.Equal(0, run.Headless(60 * 50, ToTheDance()));
+        Assert.Equal(0, run.Headless(60 * 240, ToTheDance()));
         var r = run.Report();
         Assert.Equal(4, r.GetProperty("activity").GetInt32());
         Assert.Equal(250, r.GetProperty("experience").GetInt32());
@@ -56,9 +58,9 @@ public sealed class MissionChainTests
         Assert.Equal(4, r.GetProperty("activity").GetInt32());
         Assert.Contains("PlazaDanceBattle Activity Start", run.LogLines);
         Assert.DoesNotContain("MeetTheCoach Activity Start", run.LogLines);
-        // The player starts the resumed step at its spot, on the plaza beside the dance floor.
+        // The player starts the resumed step at its spot, on the plaza before the dance floor's way in.
         var p = r.GetProperty("player");
-        Assert.Equal((-0.5, -8.0), (Math.Round(p.GetProperty("x").GetDouble(), 1), Math.Round(p.GetProperty("z").GetDouble(), 1)));
+        Assert.Equal((-9.0, -18.7), (Math.Round(p.GetProperty("x").GetDouble(), 1), Math.Round(p.GetProperty("z").GetDouble(), 1)));
     }
 
     [Fact]
