@@ -76,7 +76,7 @@ public static class GamePlayStory
 
         var gymGate = city.ProGymGate.Position;
         var gym = new GateTemplate.Plan("ProGymGateCheck", 3, gymGate + new Vector3(0, 0, -2.2f), new Vector3(5f, 2.2f, 3f),
-            [(gymGate, new Vector3(4.4f, 1.2f, 0.2f))], [], (gymGate + new Vector3(0, 0, -5f), 0), ButtonSpriteType.Muscle,
+            [(gymGate, new Vector3(4.4f, 1.2f, 0.2f))], [], (gymGate + new Vector3(-3.6f, 0, -2f), 90), ButtonSpriteType.Muscle,
             "ProGymGateAnnounced", "The pro gym is open! Its heavy stations pay double.");
 
         var start = city.RaceStart.Position;

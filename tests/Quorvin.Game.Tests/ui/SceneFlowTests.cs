@@ -120,4 +120,16 @@ public sealed class SceneFlowTests
         pause.Quit();
         Assert.True(g.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void A_screen_singleton_left_behind_by_a_scene_switch_counts_as_unset()
+    {
+        using var g = new TestGame();
+        Screen(g, "ModeSelection", s => s.Create("Mode").AddComponent(new Quorvin.Game.Activities.ModeSelection()));
+        Assert.NotNull(Quorvin.Game.Activities.ModeSelection.Instance);
+        Screen(g, "Other", s => s.Create("Nothing"));
+        Assert.Null(Quorvin.Game.Activities.ModeSelection.Instance);
+        var again = Screen(g, "ModeSelection", s => s.Create("Mode").AddComponent(new Quorvin.Game.Activities.ModeSelection()));
+        Assert.Same(again.FindFirst<Quorvin.Game.Activities.ModeSelection>(), Quorvin.Game.Activities.ModeSelection.Instance);
+    }
 }
