@@ -31,6 +31,8 @@ public static class RunReport
             w.WriteNumber("y", Math.Round(player?.Y ?? 0, 4));
             w.WriteNumber("z", Math.Round(player?.Z ?? 0, 4));
             w.WriteEndObject();
+            w.WriteNumber("activity", engine.Prefs.GetInt(PrefKeys.Activity));
+            StoryReport.WriteDialogue(w);
             w.WriteStartObject("prefs");
             foreach (var (k, v) in engine.Prefs.Snapshot()) w.WriteNumber(k, v);
             w.WriteEndObject();
