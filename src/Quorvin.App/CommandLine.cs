@@ -79,6 +79,9 @@ public sealed class CommandLine
                     throw new FormatException($"unknown option \"{a}\"");
             }
         }
+        // A shot after the last frame would be silently missing from the run's pictures.
+        if (c.Frames is { } frames && c.Screenshots.FirstOrDefault(s => s.Frame > frames) is { Path: not null } late)
+            throw new FormatException($"--screenshot {late.Frame}:{late.Path} is after the last frame ({frames})");
         return c;
     }
 }

@@ -1,15 +1,18 @@
 using Quorvin.Content;
 using Quorvin.Game.Core;
+using Quorvin.Game.Services;
 using Quorvin.Platform;
 using Quorvin.Platform.Diagnostics;
 using Quorvin.Platform.Hosting;
+using Quorvin.Platform.Storage;
 
 namespace Quorvin.App;
 
 /// <summary>One run of the game from a command line: parse, set up the engine and content, run a host, report.</summary>
 public static class GameRunner
 {
-    public static int Run(string[] args, TextWriter stderr, Log? log = null)
+    /// <param name="contentFolder">The content folder, when not the one beside the game (tests use throwaway copies).</param>
+    public static int Run(string[] args, TextWriter stderr, Log? log = null, string? contentFolder = null)
     {
         CommandLine cl;
         try
@@ -44,17 +47,18 @@ public static class GameRunner
         }
 
         log ??= new Log();
-        var engine = new Engine(new EngineOptions { Headless = cl.Headless, DataDirectory = cl.DataDir, Seed = cl.Seed, Log = log });
+        var engine = new Engine(new EngineOptions { Headless = cl.Headless, DataDirectory = cl.DataDir, Seed = cl.Seed, Log = log, ContentFolder = contentFolder });
         try
         {
             engine.DataFolder.Ensure();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"Quorvin: cannot use the data folder {engine.DataFolder.Path}: {e.Message}");
-            return 1;
+            // The game still plays: progress stays in memory and every save is tried again (and reported once).
+            stderr.WriteLine($"Quorvin: cannot create the data folder {engine.DataFolder.Path}: {e.Message}; nothing will be saved until it can be");
         }
         log.AttachFile(engine.DataFolder.Combine("quorvin.log"));
+        AtomicFile.RemoveStaleTemporaries(engine.DataFolder.Path, log);
         try
         {
             return RunEngine(engine, cl, script, stderr);
@@ -80,6 +84,8 @@ public static class GameRunner
         {
             script.Press = content.PressWidget;
             script.Place = content.PlacePlayer;
+            script.WalkTo = content.WalkPlayer;
+            script.Walking = () => content.IsWalking;
         }
         engine.Scenes.LoadNow(cl.Scene);
 
@@ -97,6 +103,7 @@ public static class GameRunner
                 MaxFrames = cl.Frames,
                 FixedDelta = cl.FixedDt,
                 Screenshots = cl.Screenshots,
+                Antialiasing = engine.Service<GameSettings>()?.UseMultisampling,
                 BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime),
             });
             content.AttachWindow(host.Renderer);

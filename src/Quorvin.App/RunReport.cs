@@ -39,6 +39,10 @@ public static class RunReport
             if (widgets != null)
                 foreach (var (k, v) in widgets.VisibleLabels()) w.WriteString(k, v);
             w.WriteEndObject();
+            w.WriteStartArray("analytics");
+            foreach (var entry in engine.Service<Quorvin.Game.Services.AnalyticsTrail>()?.Entries ?? []) w.WriteStringValue(entry);
+            w.WriteEndArray();
+            WalkReport.Write(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

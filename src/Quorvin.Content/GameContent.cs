@@ -10,6 +10,7 @@ using Quorvin.Platform.Cameras;
 using Quorvin.Platform.Effects;
 using Quorvin.Platform.Rendering;
 using Quorvin.Platform.Resources;
+using Quorvin.Platform.Storage;
 using Quorvin.Platform.Widgets;
 
 namespace Quorvin.Content;
@@ -18,7 +19,7 @@ namespace Quorvin.Content;
 /// Everything the game's content brings to an engine: generated assets, resources, settings, the widget system,
 /// the advert placeholder, and the scene builders by name.
 /// </summary>
-public sealed class GameContent
+public sealed partial class GameContent
 {
     private GameContent(Engine engine, ResourceStore resources, WidgetSystem widgets)
     {
@@ -61,22 +62,35 @@ public sealed class GameContent
     /// <summary>Writes any generated asset that is missing (an artist's replacement file is kept).</summary>
     public static void GenerateAssets(Engine engine)
     {
+        // Temporary files of a first start that was killed mid-write: nothing else would ever remove them.
+        AtomicFile.RemoveStaleTemporaries(engine.ContentFolder, engine.Log, recursive: true);
+        // The generators write different files, so on a first run they work side by side.
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        Parallel.Invoke(
+            () => Generate(() => IconArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => AthleteModel.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => SoundArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder), failures));
+        foreach (var e in failures) engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
+    }
+
+    private static void Generate(Action generate, System.Collections.Concurrent.ConcurrentQueue<Exception> failures)
+    {
         try
         {
-            IconArt.GenerateMissing(engine.ContentFolder);
-            AthleteModel.GenerateMissing(engine.ContentFolder);
-            SoundArt.GenerateMissing(engine.ContentFolder);
-            Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder);
+            generate();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
+            // Whatever is missing then falls back to built-in content when it is loaded.
+            failures.Enqueue(e);
         }
     }
 
     /// <summary>The window's share of the content: particle bursts in the world, the widgets painted over it.</summary>
     public void AttachWindow(Renderer renderer)
     {
+        if (Engine.Service<GameSettings>() is { } settings) renderer.Quality = settings.RenderQuality;
         ParticleRenderer.Attach(Engine, renderer);
         CanvasPainter.Attach(Engine, renderer, Widgets);
         AppearanceHooks.AttachWindow(Engine, renderer);
@@ -85,6 +99,8 @@ public sealed class GameContent
     private ModelAsset LoadAthlete()
     {
         var path = Path.Combine(Engine.ContentFolder, AthleteModel.RelativePath);
+        // The generator's own current file holds exactly what it builds; only an artist's file needs reading.
+        if (AthleteModel.IsCurrentGenerated(Engine.ContentFolder)) return AthleteModel.Build();
         try
         {
             var model = GltfModel.Load(path);
@@ -93,9 +109,10 @@ public sealed class GameContent
             Engine.Log.Warning($"the athlete model {path} lacks the clips {string.Join(", ", missing)}; using the built-in one");
             return AthleteModel.Build();
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Engine.Log.Warning($"cannot read the athlete model {path} ({e.Message}); using the built-in one");
+            // A replaced or half-written file may fail anywhere inside the glTF library, with any exception.
+            Engine.Log.Warning($"cannot read the athlete model {path} ({e.GetType().Name}: {e.Message}); using the built-in one");
             return AthleteModel.Build();
         }
     }

@@ -33,6 +33,9 @@ public sealed class Engine
 
     public Log Log { get; }
 
+    /// <summary>What the player must be told (the HUD shows these); storage problems land here.</summary>
+    public NoticeBoard Notices { get; } = new();
+
     public FrameTime Time { get; }
 
     public RoutineScheduler Routines { get; }
@@ -57,7 +60,7 @@ public sealed class Engine
     private PreferenceStore? _prefs;
 
     /// <summary>The preference store in the data folder, opened on first use.</summary>
-    public PreferenceStore Prefs => _prefs ??= PreferenceStore.Open(DataFolder.Combine("prefs.json"), Log);
+    public PreferenceStore Prefs => _prefs ??= PreferenceStore.Open(DataFolder.Combine("prefs.json"), Log, Notices);
 
     /// <summary>Host-provided services (audio, widgets' painter, physics factory) by type.</summary>
     public void Provide<T>(T service) where T : class => _services[typeof(T)] = service;

@@ -6,6 +6,7 @@ using Quorvin.Game.Movement;
 using Quorvin.Game.Services;
 using Quorvin.Platform.Animation;
 using Quorvin.Platform.Effects;
+using Quorvin.Platform.Navigation;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Physics;
 using Quorvin.Platform.Rendering;
@@ -51,9 +52,12 @@ public static class GamePlayScene
         var ui = HudTemplate.Build(scene, content.Resources);
         EffectsTemplate.Build(scene, content);
         SettingsTemplate.Build(scene);
+        GamePlayChallenges.Build(scene, content, city, player, ui);
         SpotTemplates.SkateSpot(scene, city.SkateSpot.Position, ui, player.Legs);
         var view = city.PlazaViewpoint.Position;
         SpotTemplates.Viewpoint(scene, "PlazaView", new Vector3(view.X, city.PlazaCentre.Position.Y, view.Z), view, city.PlazaCentre.Position + new Vector3(0, 1.5f, 0));
+        // Last, once everything solid stands where it will: the walkable surface for agents and the walking bot.
+        NavigationSurface.Bake(scene, null, content.Engine.Log);
     }
 
     /// <summary>The open-air gym: five stations in a row on the park's pad, facing the jogging path.</summary>

@@ -27,8 +27,9 @@ public static class SpotTemplates
     }
 
     /// <summary>
-    /// The skateboard spot: standing in it offers the action button with the board picture; its press switches
-    /// free riding on (the board rolls by itself; jump kicks it faster) or off again.
+    /// The skateboard spot: a board lies there; standing at it offers the action button with the board picture,
+    /// whose press gets on (the board rolls by itself; jump kicks it faster); while riding the button stays
+    /// offered and gets off wherever the board is, leaving it lying there.
     /// </summary>
     public static SceneObject SkateSpot(Scene scene, Vector3 position, UIManager ui, GroundMechanics legs)
     {
@@ -36,12 +37,15 @@ public static class SpotTemplates
         spot.Transform.Position = position;
         spot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3), Center = new Vector3(0, 1, 0) });
         Marker(spot, 1.3f, new Vector4(0.2f, 0.9f, 0.4f, 1));
+        var lying = spot.CreateChild("LyingBoard");
+        lying.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.24f, 0.025f, 0.82f), new Vector4(0.95f, 0.45f, 0.12f, 1)) });
+        lying.Transform.LocalPosition = new Vector3(0.6f, 0.09f, 0);
+        var grip = lying.CreateChild("Grip");
+        grip.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.22f, 0.006f, 0.78f), new Vector4(0.12f, 0.12f, 0.14f, 1)) });
+        grip.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
         var button = spot.AddComponent(new ButtonEventsAssign { Button = ui.ActionButton, Sprite = ButtonSpriteType.Skateboard });
-        button.OnButtonClick!.AddContent(legs, l =>
-        {
-            l.SkateBoard(!l.OnSkateBoard);
-            l.StartMoving = l.OnSkateBoard;
-        });
+        var ride = spot.AddComponent(new FreeRide { Legs = legs, Button = button, LyingBoard = lying });
+        button.OnButtonClick!.AddContent(ride, r => r.Toggle());
         var trigger = spot.AddComponent(new TriggerEvents());
         trigger.OnTriggerEnterEvent!.AddContent(button, b => b.AssignEvents());
         return spot;

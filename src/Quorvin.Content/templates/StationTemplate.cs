@@ -40,6 +40,12 @@ public static class StationTemplate
         var machine = root.CreateChild("Machine");
         var (frame, pieces) = GymMachineModels.Build(plan.Machine);
         machine.AddComponent(new MeshRenderer { Mesh = frame, Material = GymMaterial() });
+        // Solid, and seen by the forward probe, so nobody walks or rides through it; the athlete held on it
+        // during the exercise passes through.
+        machine.Layer = CityLayers.Obstacle;
+        frame.RecalculateBounds();
+        var b = frame.Bounds;
+        machine.AddComponent(new BoxCollider { Size = b.Max - b.Min, Center = (b.Min + b.Max) * 0.5f });
 
         var ring = SpotTemplates.Marker(root, 0.55f, Glow);
         ring.Transform.LocalPosition = new Vector3(0, 0.02f, 1.45f);

@@ -9,7 +9,7 @@ namespace Quorvin.Game.Core;
 /// loads; later copies remove themselves. Every change is written at once and read back, so nobody keeps a
 /// reference to the record: read <c>DataManager.Instance.Data.m_PlayerData</c> at the moment of use.
 /// </summary>
-public sealed class DataManager : Behaviour
+public sealed partial class DataManager : Behaviour
 {
     internal static DataManager? _Instance;
 
@@ -35,21 +35,33 @@ public sealed class DataManager : Behaviour
         }
         _Instance = this;
         Object.SurvivesSceneLoad = true;
-        if (SaveLoadData.FileCheck())
+        switch (SaveLoadData.TryLoad(out var loaded, out var reason, out bool clamped))
         {
-            var loaded = SaveLoadData.LoadData();
-            if (loaded != null)
-            {
-                Data = loaded;
+            case SaveFileState.Loaded:
+                Data = loaded!;
+                if (clamped) KeepFileUntilChanged();
                 GameServices.Log.Info("Load From file");
                 return;
-            }
-            // A save we cannot read is kept aside for the player (or support) and never overwritten.
-            var aside = AtomicFile.MoveAside(SaveLoadData.FilePath, "damaged", GameServices.Log);
-            GameServices.Log.Warning($"starting from a fresh record; the unreadable save was kept as {aside}");
+            case SaveFileState.LeftAlone:
+                LeaveFileAlone($"the save file {SaveLoadData.FilePath} cannot be read ({reason})");
+                return;
+            case SaveFileState.Damaged:
+                // A save we cannot read is kept aside for the player (or support) and never overwritten.
+                GameServices.Log.Warning($"the save file {SaveLoadData.FilePath} is not a readable save: {reason}");
+                try
+                {
+                    var aside = AtomicFile.MoveAside(SaveLoadData.FilePath, "damaged", GameServices.Log);
+                    GameServices.Log.Warning($"starting from a fresh record; the unreadable save was kept as {aside}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    LeaveFileAlone($"the damaged save {SaveLoadData.FilePath} cannot be moved aside ({e.Message})");
+                    return;
+                }
+                break;
         }
         Data = new GameData();
-        SaveLoadData.SaveData(Data);
+        Save();
         GameServices.Log.Info("Default");
     }
 
@@ -58,17 +70,19 @@ public sealed class DataManager : Behaviour
     {
         Data.m_PlayerData.PlayerCoins += coins;
         if (label != null) label.Text = "$" + Data.m_PlayerData.PlayerCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Save();
-        Load();
+        SaveAndLoad();
     }
 
     public int GetCoins() => Data.m_PlayerData.PlayerCoins;
 
-    public void Save() => SaveLoadData.SaveData(Data);
+    /// <summary>Writes the record; a failed write leaves the game playing on the record in memory (see the class notes).</summary>
+    public void Save() => TrySave();
 
     /// <summary>Replaces the record by the copy read back; if that read fails the record in memory is kept.</summary>
     public void Load()
     {
+        // The file is older than the record (the last write failed) or is not ours to read: memory is the truth.
+        if (Unsaved || LeavesFileAlone || _clampedRecord != null) return;
         var loaded = SaveLoadData.LoadData();
         if (loaded != null) Data = loaded;
         else GameServices.Log.Warning("the save could not be read back; keeping the record in memory");
@@ -76,8 +90,7 @@ public sealed class DataManager : Behaviour
 
     public void SaveAndLoad()
     {
-        Save();
-        Load();
+        if (TrySave()) Load();
     }
 
     protected override void OnDestroyed()

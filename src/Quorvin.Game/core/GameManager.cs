@@ -145,6 +145,7 @@ public sealed class GameManager : Behaviour
 
     public void GoogleAnalytic(string str)
     {
+        if (Engine is { } engine) AnalyticsTrail.For(engine).Record(str);
         try
         {
             GoogleAnalytics.instance?.LogScreen(str);
@@ -173,7 +174,7 @@ public sealed class GameManager : Behaviour
     // A stored index outside the outfit list would be a content fault; the outfit is left as the scene has it.
     private static bool InRange(SceneObject[] items, int index, string kind)
     {
-        if (index < items.Length) return true;
+        if (index >= 0 && index < items.Length) return true;
         GameServices.Log.Warning($"stored {kind} index {index} has no outfit object ({items.Length} in the scene); left as it is");
         return false;
     }

@@ -29,6 +29,8 @@ public static class GameServices
         Effects.AudioMNGR._Instance = null;
         Effects.ParticleHandler._Instance = null;
         Services.GoogleAnalytics.instance = null;
+        Challenges.DanceActivityHandler._Instance = null;
+        Challenges.RaceActivityHandler._Instance = null;
         Engine = null;
     }
 }

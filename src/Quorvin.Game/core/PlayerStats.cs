@@ -151,6 +151,9 @@ public sealed class PlayerStats : Behaviour
                 {
                     ui.XPSlider.MinValue = e / 1000 * 1000;
                     ui.XPSlider.MaxValue = NextThreshold(e);
+                    // The count-up moves the bar from here; without this the bar reads empty at every scene start
+                    // (the start-up's change counts from the saved value to itself) while its text shows the progress.
+                    ui.XPSlider.Value = Math.Min(before, value);
                 }
             }
             AreaUnlockChecker(lvl);

@@ -41,13 +41,12 @@ public class CameraShaker : Behaviour
             virtualCamera = Object.GetComponent<VirtualCamera>();
             _perlin = virtualCamera?.Noise;
         }
+        // A close-up is switched on in the middle of a frame and drawn in it before its start-up runs; with the
+        // stage's own full gains it would show ten times the idle sway for that frame.
+        ResetToIdle();
     }
 
-    protected override void OnStartUp()
-    {
-        if (Is_Freelook) CameraReset();
-        else CameraReset_virtual();
-    }
+    protected override void OnStartUp() => ResetToIdle();
 
     public void Noise_Shake(float duration) => ShakeCamera(duration);
 
@@ -69,8 +68,7 @@ public class CameraShaker : Behaviour
             Set(_perlin, DefaultShakeAmplitude, DefaultShakeFrequency);
         }
         yield return Wait.Seconds(duration);
-        if (Is_Freelook) CameraReset();
-        else CameraReset_virtual();
+        ResetToIdle();
     }
 
     public virtual void CameraReset()
@@ -81,6 +79,12 @@ public class CameraShaker : Behaviour
     }
 
     public virtual void CameraReset_virtual() => Set(_perlin, IdleAmplitude, IdleFrequency);
+
+    private void ResetToIdle()
+    {
+        if (Is_Freelook) CameraReset();
+        else CameraReset_virtual();
+    }
 
     private static void Set(NoiseStage? stage, float amplitude, float frequency)
     {

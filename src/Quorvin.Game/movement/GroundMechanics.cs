@@ -89,6 +89,7 @@ public sealed partial class GroundMechanics : Behaviour
 
     public void SkateBoard(bool Value) => OnSkateBoard = Value;
 
+    [ContentCallable]
     public void SkateboardKickPush() => SkateboardSpeed += 2.5f;
 
     /// <summary>One frame of locomotion toward <paramref name="move"/> (world space, length up to 1).</summary>
@@ -103,6 +104,7 @@ public sealed partial class GroundMechanics : Behaviour
         if (m_IsGrounded) HandleGroundedMovement(jump);
         else HandleAirborneMovement();
         CanMoveForward = CanMove(m_Transform.Forward);
+        if (!CanMoveForward && AlongTheWall(ref move)) CanMoveForward = true;
         m_ForwardAmount = CanMoveForward ? move.Z : 0f;
         m_TurnAmount = MathF.Atan2(move.X, move.Z);
         ApplyExtraTurnRotation(dt);
@@ -115,10 +117,33 @@ public sealed partial class GroundMechanics : Behaviour
     /// <summary>The forward probe: true when nothing of <see cref="ForwardMask"/> lies ahead.</summary>
     public bool CanMove(Vector3 moveDir)
     {
+        _probeNormal = Vector3.Zero;
         var scene = Object.Scene;
         if (scene == null || ForwarCastDistance <= 0) return true;
         var origin = m_Transform!.Position + Vector3.UnitY * ForwarCastHeight;
-        return !scene.RayCast(origin, moveDir, ForwarCastDistance, ForwardMask, out _);
+        if (!scene.RayCast(origin, moveDir, ForwarCastDistance, ForwardMask, out var hit)) return true;
+        _probeNormal = hit.Normal;
+        return false;
+    }
+
+    private Vector3 _probeNormal;
+
+    /// <summary>
+    /// A wish that presses slantwise into what blocks the way keeps only its part along it, so the character turns
+    /// and walks along a wall instead of sticking to it; nearly straight into the wall it still stops.
+    /// </summary>
+    private bool AlongTheWall(ref Vector3 localMove)
+    {
+        var n = new Vector3(_probeNormal.X, 0, _probeNormal.Z);
+        if (n.LengthSquared() < 1e-6f) return false;
+        n = m_Transform!.InverseTransformDirection(Vector3.Normalize(n));
+        float into = Vector3.Dot(localMove, n);
+        if (into >= 0) return false;
+        var along = localMove - n * into;
+        if (along.Length() <= 0.3f * localMove.Length()) return false;
+        // The body meets the wall a little later and the solver slides it; the turn brings it parallel.
+        localMove = along;
+        return true;
     }
 
     protected override void OnRootMotion()
@@ -127,7 +152,8 @@ public sealed partial class GroundMechanics : Behaviour
         if (!m_IsGrounded || dt <= 0 || m_Rigidbody == null || m_Animator == null) return;
         if (OnSkateBoard && StartMoving)
         {
-            var v = m_Transform!.Forward * (m_ForwardAmount + 0.5f) * SkateboardSpeed;
+            // A board that meets something ahead stops instead of grinding against it.
+            var v = CanMoveForward ? m_Transform!.Forward * (m_ForwardAmount + 0.5f) * SkateboardSpeed : Vector3.Zero;
             v.Y = 0;
             m_Rigidbody.Velocity = v;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvin.Game.Core;
 using Quorvin.Platform.Animation;
 using Quorvin.Platform.Objects;
+using Quorvin.Platform.Physics;
 
 namespace Quorvin.Game.Movement;
 
@@ -46,6 +47,9 @@ public class HumanoidBehavior : Behaviour
             GameServices.Log.Warning($"'{Name}' has no animation controller to perform '{action}'");
             return;
         }
+        // Held on a machine, the body must not be pushed off it by the machine's own collider.
+        var body = Object.GetComponent<Rigidbody>();
+        if (body != null) body.DetectCollisions = false;
         if (animator.FindState(action) != null) animator.CrossFade(action, ActionFade);
         else GameServices.Log.Warning($"'{Name}' has no animation state named '{action}'");
         animator.SetBool(ActionParameter, true);
@@ -55,6 +59,8 @@ public class HumanoidBehavior : Behaviour
     {
         var animator = m_Animator ?? Object.GetComponent<AnimationController>();
         animator?.SetBool(ActionParameter, false);
+        var body = Object.GetComponent<Rigidbody>();
+        if (body != null) body.DetectCollisions = true;
     }
 
     /// <summary>One frame's turn about the vertical axis toward <paramref name="t"/>, at a rate set by <paramref name="timer"/>.</summary>

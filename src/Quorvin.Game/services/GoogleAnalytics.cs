@@ -43,13 +43,25 @@ public sealed class GoogleAnalytics : Behaviour
 
     public void LogEvent(string titleCat, string titleAction) => Send(BuildHit("event", ("ec", titleCat), ("ea", titleAction)));
 
+    /// <summary>The settings' client id, else this installation's own (made on first use, kept in the data folder).</summary>
+    public string ClientId
+    {
+        get
+        {
+            if (!string.IsNullOrEmpty(Settings.ClientId)) return Settings.ClientId;
+            return _installationId ??= GameServices.Engine is { } engine ? InstallationId.Get(engine.DataFolder.Path) : Guid.NewGuid().ToString("D");
+        }
+    }
+
+    private string? _installationId;
+
     /// <summary>The hit's form body: protocol version, property, client, hit type, app fields, then the hit's own fields.</summary>
     public string BuildHit(string hitType, params (string Key, string Value)[] fields)
     {
         var sb = new StringBuilder();
         Append(sb, "v", "1");
         Append(sb, "tid", Settings.AnalyticsPropertyId);
-        Append(sb, "cid", string.IsNullOrEmpty(Settings.ClientId) ? "00000000-0000-4000-8000-000000000000" : Settings.ClientId);
+        Append(sb, "cid", ClientId);
         Append(sb, "t", hitType);
         Append(sb, "an", Settings.AppName);
         Append(sb, "aid", Settings.BundleId);

@@ -17,5 +17,6 @@ public sealed class RepHandler : Behaviour
     }
 
     /// <summary>The name the athlete's exercise clips give their once-per-repetition event.</summary>
+    [ContentCallable]
     public void RepDone() => Rep();
 }

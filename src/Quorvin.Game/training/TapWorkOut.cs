@@ -13,9 +13,12 @@ public class TapWorkOut : WorkOut, RepCount
     public TapType tapType = TapType.SingleTap;
     public RepHandler? PlayerRepHandler;
 
+    private bool _tappedSinceRep;
+
     public override void ExerciseStart()
     {
         base.ExerciseStart();
+        _tappedSinceRep = false;
         if (PlayerRepHandler != null) PlayerRepHandler.Detail = Object.GetComponent<ExerciseDetail>();
         var ui = UIManager.Instance;
         ui?.TapButton1?.Object.SetActive(true);
@@ -35,10 +38,18 @@ public class TapWorkOut : WorkOut, RepCount
     public void Tap()
     {
         if (Player != null) Player.Speed = 1;
+        if (StartExercise) _tappedSinceRep = true;
     }
 
+    /// <summary>
+    /// Counts a repetition of the running attempt that a tap fed. The pose crawls through repetitions on its own
+    /// during the count-down and in an untapped run, and an ended exercise still fading out reports more; the
+    /// player did none of them, and they would reach whichever station was started last, even an idle one.
+    /// </summary>
     public virtual void Rep()
     {
+        if (!StartExercise || Timeout || !_tappedSinceRep) return;
+        _tappedSinceRep = false;
         count += 1;
         UIManager.Instance?.RepCountAnim(count);
         ParticleHandler.Instance?.RepCompleteVFX();

@@ -13,7 +13,7 @@ namespace Quorvin.Game.Ui;
 /// player's attention), the context action button, the offer, workout, count-down, alert, result, shop and
 /// loading panels. Stations, shops and activities drive it through the operations below.
 /// </summary>
-public sealed class UIManager : SceneManager<UIManager>, IUpdateOptimizer
+public sealed partial class UIManager : SceneManager<UIManager>, IUpdateOptimizer
 {
     public TransparencyGroup? ControlsGroup;
     public Label? XpGainTxt;
@@ -79,7 +79,11 @@ public sealed class UIManager : SceneManager<UIManager>, IUpdateOptimizer
 
     public void RemoveUpdate() => GameManager.Instance?.m_TickUpdate.Remove(TickUpdate);
 
-    public void TickUpdate() => HudFader();
+    public void TickUpdate()
+    {
+        HudFader();
+        ShowStorageNotice();
+    }
 
     public void HudFader()
     {

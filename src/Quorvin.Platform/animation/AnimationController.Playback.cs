@@ -128,7 +128,27 @@ public partial class AnimationController
         EndFade();
     }
 
-    private PoseMixer Mixer => _mixer ??= new PoseMixer(Transform);
+    private PoseMixer Mixer => _mixer ??= PreparedMixer();
+
+    /// <summary>
+    /// Binds every clip the states can play and sizes the playbacks' weights at the first pose, so a first jump or
+    /// landing mid-game allocates nothing (states added later bind on their first use).
+    /// </summary>
+    private PoseMixer PreparedMixer()
+    {
+        var m = new PoseMixer(Transform);
+        var states = States;
+        for (int i = 0; i < states.Count; i++)
+        {
+            if (states[i].Clip is { } clip) m.Prepare(clip);
+            if (states[i].Tree is { } tree)
+                foreach (var child in tree.Children) m.Prepare(child.Clip);
+        }
+        m.ReserveSnapshot();
+        _current.Prepare(states);
+        _from.Prepare(states);
+        return m;
+    }
 
     private void Advance(StatePlayback p, float dt)
     {
@@ -183,21 +203,27 @@ public partial class AnimationController
         }
     }
 
+    private HashSet<string>? _unheardEvents;
+
     private void Deliver(AnimationEvent e)
     {
         var components = Object.Components;
+        bool taken = false;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try
             {
-                b.CallByName(e.Operation, e.Argument);
+                taken |= b.CallByName(e.Operation, e.Argument);
             }
             catch (Exception ex)
             {
                 Engine?.Log.Error($"animation event '{e.Operation}' on '{Name}' failed: {ex.InnerException ?? ex}");
             }
         }
+        // Named in a model file; reported once so a misspelt or unmarked operation shows in the log.
+        if (!taken && (_unheardEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.Operation))
+            Engine?.Log.Info($"animation event '{e.Operation}' on '{Name}' reaches no operation callable from content");
     }
 
     private void WritePose()

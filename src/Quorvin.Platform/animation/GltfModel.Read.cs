@@ -9,12 +9,21 @@ namespace Quorvin.Platform.Animation;
 public static partial class GltfModel
 {
     /// <summary>
-    /// Reads a model: nodes without a mesh become bones (named, with their rest pose), each mesh node a mesh
+    /// Reads a model (a damaged or foreign file is an <see cref="InvalidDataException"/>): nodes without a mesh become bones (named, with their rest pose), each mesh node a mesh
     /// (its primitives joined, one sub-mesh each), each animation a clip with bone paths from the scene root.
     /// </summary>
     public static ModelAsset Load(string path)
     {
-        var model = ModelRoot.Load(path);
+        ModelRoot model;
+        try
+        {
+            model = ReadRoot(path);
+        }
+        catch (Exception e) when (e is SharpGLTF.Validation.ModelException or System.Text.Json.JsonException)
+        {
+            // The library's own failure types stop here: callers handle a damaged model as bad data.
+            throw new InvalidDataException($"{path} is not a readable glTF model: {e.Message}", e);
+        }
         var asset = new ModelAsset { Name = Path.GetFileNameWithoutExtension(path) };
         var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault() ?? throw new InvalidDataException($"{path} holds no scene");
         var boneOf = new Dictionary<Node, int>();
@@ -24,6 +33,18 @@ public static partial class GltfModel
         var pathOf = boneOf.ToDictionary(p => p.Key, p => asset.BonePath(p.Value));
         foreach (var anim in model.LogicalAnimations) asset.Clips.Add(ReadClip(anim, pathOf));
         return asset;
+    }
+
+    /// <summary>A model file is a few megabytes; a larger one (or a pipe, a device) is refused before the library sees it.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    private static ModelRoot ReadRoot(string path)
+    {
+        if (!path.EndsWith(".glb", StringComparison.OrdinalIgnoreCase)) return ModelRoot.Load(path);
+        var read = Storage.RegularFile.Read(path, MaxFileBytes);
+        if (read.Outcome == Storage.FileReadOutcome.Missing) throw new FileNotFoundException($"{path} is missing", path);
+        if (!read.Succeeded) throw new IOException($"{path} cannot be read: {read.Reason}");
+        return ModelRoot.ParseGLB(read.Bytes);
     }
 
     private static void Walk(Node node, int parent, ModelAsset asset, Dictionary<Node, int> boneOf, List<Node> meshNodes)

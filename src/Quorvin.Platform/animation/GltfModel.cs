@@ -31,9 +31,9 @@ public static partial class GltfModel
         for (int i = 0; i < nodes.Length; i++) byPath[asset.BonePath(i)] = nodes[i];
         foreach (var clip in asset.Clips) WriteClip(model, byPath, clip);
         model.MergeBuffers();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        model.SaveGLB(path);
+        // Through the atomic writer: a kill mid-write must never leave a short file under the model's name.
+        var bytes = model.WriteGLB();
+        Storage.AtomicFile.WriteAllBytes(path, bytes.AsSpan());
     }
 
     private static void WriteMesh(ModelRoot model, SharpGLTF.Schema2.Scene scene, Node[] nodes, ModelMesh m)
@@ -45,10 +45,13 @@ public static partial class GltfModel
         if (mesh.Normals.Length == n) attributes["NORMAL"] = Vertices(model, mesh.Normals, AttributeFormat.Float3);
         if (mesh.UVs.Length == n) attributes["TEXCOORD_0"] = Vertices(model, mesh.UVs, AttributeFormat.Float2);
         if (mesh.Colors.Length == n) attributes["COLOR_0"] = Vertices(model, mesh.Colors, AttributeFormat.Float4);
-        if (m.Skin is { } skin && skin.VertexCount == n)
+        if (m.Skin is { } given && given.VertexCount == n)
         {
+            // Tidied on the way out so any reader skins the file as we do (the validator and artists' tools
+            // reject a joint named twice in a vertex or weights that do not sum to 1).
+            var skin = given.Tidied();
             var joints = new ushort[skin.BoneIndices.Length];
-            for (int i = 0; i < joints.Length; i++) joints[i] = skin.BoneWeights[i] > 0 ? (ushort)skin.BoneIndices[i] : (ushort)0;
+            for (int i = 0; i < joints.Length; i++) joints[i] = (ushort)skin.BoneIndices[i];
             attributes["JOINTS_0"] = Vertices(model, joints, new AttributeFormat(DimensionType.VEC4, EncodingType.UNSIGNED_SHORT));
             attributes["WEIGHTS_0"] = Vertices(model, skin.BoneWeights, AttributeFormat.Float4);
         }

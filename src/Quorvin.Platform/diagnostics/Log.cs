@@ -4,10 +4,13 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The run's log: every line goes to stderr (unless muted), to the log file in the data folder when one is
-/// attached, and to any capturing sinks (tests read these).
+/// attached, and to any capturing sinks (tests read these). Safe from any thread (the analytics write from the
+/// background). Messages often carry text from files (keys, paths, exception messages), so control characters are
+/// written escaped: one call is always exactly one line.
 /// </summary>
 public sealed class Log
 {
+    private readonly object _gate = new();
     private readonly List<Action<LogLevel, string>> _sinks = new();
     private StreamWriter? _file;
 
@@ -23,26 +26,72 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
+        message = Escape(message ?? "");
         string line = level switch
         {
             LogLevel.Warning => "warning: " + message,
             LogLevel.Error => "error: " + message,
             _ => message,
         };
-        if (WriteToStderr && level >= MinimumStderrLevel) Console.Error.WriteLine(line);
-        if (_file != null)
+        lock (_gate)
         {
-            try { _file.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff ") + line); }
-            catch (IOException) { _file = null; }
+            if (WriteToStderr && level >= MinimumStderrLevel) Console.Error.WriteLine(line);
+            if (_file != null)
+            {
+                try { _file.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException) { _file = null; }
+            }
+            for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
         }
-        for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
+    }
+
+    /// <summary>
+    /// The message with every control character, line or paragraph separator and lone surrogate written as
+    /// <c>\n</c>, <c>\r</c>, <c>\t</c> or <c>\uXXXX</c> (a backslash itself stays), so no text can forge a line.
+    /// </summary>
+    public static string Escape(string message)
+    {
+        int i = 0;
+        while (i < message.Length && !NeedsEscape(message, i)) i++;
+        if (i == message.Length) return message;
+        var sb = new System.Text.StringBuilder(message.Length + 16);
+        sb.Append(message, 0, i);
+        for (; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (!NeedsEscape(message, i))
+            {
+                sb.Append(c);
+                if (char.IsHighSurrogate(c)) sb.Append(message[++i]);
+                continue;
+            }
+            sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ => "\\u" + ((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture),
+            });
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(string s, int i)
+    {
+        char c = s[i];
+        if (c < ' ' || c == '\u007f' || c == '\u0085' || c == '\u2028' || c == '\u2029') return true;
+        if (char.IsHighSurrogate(c)) return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
+        return char.IsLowSurrogate(c) && (i == 0 || !char.IsHighSurrogate(s[i - 1]));
     }
 
     /// <summary>Adds a sink that sees every line; returns a handle that removes it.</summary>
     public IDisposable Capture(Action<LogLevel, string> sink)
     {
-        _sinks.Add(sink);
-        return new Unsubscribe(() => _sinks.Remove(sink));
+        lock (_gate) _sinks.Add(sink);
+        return new Unsubscribe(() =>
+        {
+            lock (_gate) _sinks.Remove(sink);
+        });
     }
 
     /// <summary>Appends to a log file; a folder that cannot be written only loses the file copy.</summary>
@@ -51,8 +100,12 @@ public sealed class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file?.Dispose();
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            var file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            lock (_gate)
+            {
+                _file?.Dispose();
+                _file = file;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,8 +115,11 @@ public sealed class Log
 
     public void DetachFile()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
     private sealed class Unsubscribe(Action action) : IDisposable

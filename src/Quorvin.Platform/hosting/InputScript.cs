@@ -6,15 +6,19 @@ namespace Quorvin.Platform.Hosting;
 
 /// <summary>
 /// Timed input read from a text file, one event a line: "&lt;seconds&gt; &lt;verb&gt; &lt;args…&gt;". Verbs: key-down KEY,
-/// key-up KEY, tap X Y, drag X1 Y1 X2 Y2 SECONDS, press WIDGET-NAME, place OBJECT-NAME. Positions are window
-/// pixels from the top left; seconds count unscaled time from the start of the run. Blank lines and lines
-/// starting with # are skipped.
+/// key-up KEY, tap X Y, drag X1 Y1 X2 Y2 SECONDS, press WIDGET-NAME, place OBJECT-NAME, walk-to OBJECT-NAME.
+/// Positions are window pixels from the top left; seconds count unscaled time from the start of the run, except
+/// that the script's clock stands still while a walk-to is under way, so the lines after it happen on arrival
+/// (plus their distance in time from the walk-to line). Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class InputScript
 {
     private readonly List<ScriptEvent> _events;
     private int _next;
     private ScriptEvent? _drag;
+    private bool _dragAtEnd;
+    private double _held;
+    private double _holdStart = -1;
 
     private InputScript(List<ScriptEvent> events) => _events = events;
 
@@ -25,6 +29,12 @@ public sealed class InputScript
 
     /// <summary>Runs "place" events (puts the player at a named object); false when there is no such object.</summary>
     public Func<string, bool>? Place { get; set; }
+
+    /// <summary>Runs "walk-to" events (starts the walking bot toward a named object); false when it cannot start.</summary>
+    public Func<string, bool>? WalkTo { get; set; }
+
+    /// <summary>Whether a walk is under way; the script waits for it.</summary>
+    public Func<bool>? Walking { get; set; }
 
     public static InputScript Parse(string text, string sourceName = "script")
     {
@@ -48,17 +58,36 @@ public sealed class InputScript
     public void Apply(Engine engine, double now)
     {
         var raw = engine.Input.Raw;
+        bool holding = false;
+        if (_holdStart >= 0)
+        {
+            holding = Walking?.Invoke() == true;
+            if (!holding)
+            {
+                _held += now - _holdStart;
+                _holdStart = -1;
+            }
+        }
+        double scriptNow = holding ? _holdStart - _held : now - _held;
         if (_drag is { } d)
         {
-            float p = d.Duration <= 0 ? 1 : (float)Math.Clamp((now - d.Time) / d.Duration, 0, 1);
-            raw.MousePosition = Vector2.Lerp(d.From, d.To, p);
-            if (p >= 1)
+            // The finger reaches the end point in one frame and lifts in the next, so the touch moves to the end
+            // before it ends there: began, moved…, ended, as a swipe reader needs.
+            if (_dragAtEnd)
             {
                 raw.MouseButtons[0] = false;
                 _drag = null;
+                _dragAtEnd = false;
+            }
+            else
+            {
+                float p = d.Duration <= 0 ? 1 : (float)Math.Clamp((scriptNow - d.Time) / d.Duration, 0, 1);
+                raw.MousePosition = Vector2.Lerp(d.From, d.To, p);
+                _dragAtEnd = p >= 1;
             }
         }
-        while (_next < _events.Count && _events[_next].Time <= now + 1e-9)
+        if (holding) return;
+        while (_next < _events.Count && _events[_next].Time <= scriptNow + 1e-9)
         {
             var e = _events[_next++];
             switch (e.Verb)
@@ -73,6 +102,7 @@ public sealed class InputScript
                     raw.MousePosition = e.From;
                     raw.MouseButtons[0] = true;
                     _drag = e;
+                    _dragAtEnd = false;
                     break;
                 case "press":
                     if (Press?.Invoke(e.Name) != true) engine.Log.Warning($"script: no visible button named \"{e.Name}\" at {e.Time:0.###} s");
@@ -80,6 +110,15 @@ public sealed class InputScript
                 case "place":
                     if (Place?.Invoke(e.Name) != true) engine.Log.Warning($"script: cannot place the player at \"{e.Name}\"");
                     break;
+                case "walk-to":
+                    if (WalkTo?.Invoke(e.Name) != true)
+                    {
+                        engine.Log.Warning($"script: cannot walk the player to \"{e.Name}\"");
+                        break;
+                    }
+                    // Later lines wait for the walk's end.
+                    _holdStart = now;
+                    return;
             }
         }
     }
@@ -107,10 +146,11 @@ public sealed class InputScript
                 return new ScriptEvent(t, verb) { From = Point(0), To = Point(2), Duration = secs };
             case "press":
             case "place":
+            case "walk-to":
                 Need(1);
                 return new ScriptEvent(t, verb) { Name = args[0] };
             default:
-                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, tap, drag, press, place)");
+                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, tap, drag, press, place, walk-to)");
         }
     }
 

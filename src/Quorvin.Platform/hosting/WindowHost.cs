@@ -31,7 +31,7 @@ public sealed class WindowHost
             return 1;
         }
         ConfigFlags flags = 0;
-        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Antialiasing ?? !GlInfo.SoftwareLikely()) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -80,10 +80,15 @@ public sealed class WindowHost
 
             Raylib.BeginDrawing();
             _engine.Loop.RunFrame(dt);
-            if (shots.TryGetValue(frame, out var paths))
+            if (shots.Remove(frame, out var paths))
                 foreach (var path in paths) Capture(path);
+            // A shot asked for at the frame count itself is the picture the run ends on.
+            if (_options.MaxFrames is { } last && frame == last - 1 && shots.Remove(last, out var final))
+                foreach (var path in final) Capture(path);
             Raylib.EndDrawing();
         }
+        foreach (var (frame, paths) in shots)
+            foreach (var path in paths) _engine.Log.Warning($"screenshot {path} at frame {frame} not taken: the run ended before it");
     }
 
     private void Capture(string path)

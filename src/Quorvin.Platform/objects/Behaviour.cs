@@ -36,7 +36,7 @@ public abstract class Behaviour : Component
     /// <summary>Receives the animation's root motion instead of it being applied to the transform.</summary>
     protected internal virtual void OnRootMotion() { }
 
-    /// <summary>An animation event or a named call from content: runs the public or protected operation of that name.</summary>
+    /// <summary>An animation event or a named call from content: runs the operation of that name marked callable from content.</summary>
     public bool CallByName(string operation, object? argument = null) => NamedCalls.Invoke(this, operation, argument);
 
     public Routine StartRoutine(IEnumerator steps)

@@ -3,20 +3,42 @@ using System.Reflection;
 
 namespace Quorvin.Platform.Objects;
 
-/// <summary>Finds an operation by name on a behaviour (animation events, content wiring by name); cached per type.</summary>
+/// <summary>
+/// Finds an operation by name on a behaviour (animation events, content wiring by name); cached per type. Only
+/// operations marked <see cref="ContentCallableAttribute"/> are found: names come from files a player may replace.
+/// </summary>
 internal static class NamedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // The invoker and the parameter type are kept with the method: asking a method for its parameters copies an
+    // array, and an invoke through an argument array allocates one; animation events call here every few frames.
+    private static readonly ConcurrentDictionary<(Type, string), Call?> Cache = new();
 
     public static bool Invoke(object target, string name, object? argument)
     {
-        var method = Cache.GetOrAdd((target.GetType(), name), static key => Find(key.Item1, key.Item2));
-        if (method == null) return false;
-        var ps = method.GetParameters();
-        if (ps.Length == 0) method.Invoke(target, null);
-        else if (ps.Length == 1) method.Invoke(target, new[] { Coerce(argument, ps[0].ParameterType) });
-        else return false;
+        ArgumentNullException.ThrowIfNull(name);
+        var call = Cache.GetOrAdd((target.GetType(), name), static key => Call.For(Find(key.Item1, key.Item2)));
+        if (call == null) return false;
+        try
+        {
+            if (call.Parameter == null) call.Invoker.Invoke(target);
+            else call.Invoker.Invoke(target, Coerce(argument, call.Parameter));
+        }
+        catch (Exception e) when (e is not TargetInvocationException)
+        {
+            // Match MethodInfo.Invoke, which callers report by the inner exception.
+            throw new TargetInvocationException(e);
+        }
         return true;
+    }
+
+    private sealed record Call(MethodInvoker Invoker, Type? Parameter)
+    {
+        public static Call? For(MethodInfo? method)
+        {
+            if (method == null) return null;
+            var ps = method.GetParameters();
+            return new Call(MethodInvoker.Create(method), ps.Length == 0 ? null : ps[0].ParameterType);
+        }
     }
 
     private static MethodInfo? Find(Type type, string name)
@@ -24,7 +46,8 @@ internal static class NamedCalls
         for (var t = type; t != null; t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) return m;
+                if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
+                    && m.IsDefined(typeof(ContentCallableAttribute), inherit: true)) return m;
         }
         return null;
     }

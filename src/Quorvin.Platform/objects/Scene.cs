@@ -21,6 +21,9 @@ public sealed class Scene
     /// <summary>The scene's physics world, when something in it needs one (set by the physics service).</summary>
     public IScenePhysics? Physics { get; set; }
 
+    /// <summary>The scene's baked walkable surface, once something bakes or asks for it (see <c>NavigationSurface.For</c>).</summary>
+    public Navigation.NavigationSurface? Navigation { get; set; }
+
     /// <summary>Settings of the world's look (sky, sun, fog) read by the renderer.</summary>
     public Rendering.Environment Environment { get; } = new();
 

@@ -72,6 +72,12 @@ public sealed class Rigidbody : Component
         set { _drag = Math.Max(0, value); ApplyDamping(); }
     }
 
+    /// <summary>
+    /// Off, the body passes through other solids (a character held on a machine during an exercise); trigger
+    /// volumes still see it.
+    /// </summary>
+    public bool DetectCollisions { get; set; } = true;
+
     /// <summary>Whether the body may sleep when idle; off by default so a waiting player reacts at once.</summary>
     public bool CanSleep
     {

@@ -12,6 +12,7 @@ internal sealed class FontCache
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(string Path, int Size), LoadedFont> _fonts = new();
+    private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly string _contentFolder;
 
@@ -45,10 +46,18 @@ internal sealed class FontCache
             : null;
         if (file != null)
         {
-            var font = Raylib.LoadFontEx(file, px, Codepoints, Codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-                return new LoadedFont(font, ownsTexture: true);
-            _log.Warning($"font {file} could not be read; text falls back to the built-in font");
+            // Read once and checked before the native loader, which crashes on a truncated file instead of failing;
+            // the checked bytes are the ones it gets.
+            var read = Storage.RegularFile.Read(file, FontFileCheck.MaxFileBytes);
+            string why = read.Reason;
+            if (read.Succeeded && FontFileCheck.IsUsable(read.Bytes, out why))
+            {
+                var font = Raylib.LoadFontFromMemory(Path.GetExtension(file).ToLowerInvariant(), read.Bytes, px, Codepoints, Codepoints.Length);
+                if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+                    return new LoadedFont(font, ownsTexture: true);
+                why = "the font loader refused it";
+            }
+            if (_refused.Add(file)) _log.Warning($"font {file} cannot be used ({why}); text falls back to the built-in font");
         }
         else if (!_fonts.Keys.Any(k => k.Path == path))
         {

@@ -200,7 +200,7 @@ internal sealed unsafe class WorldPass
             if (shader.LastDiffuse != material.Color) ShaderProgram.Set(shader.Diffuse, shader.LastDiffuse = material.Color);
             if (shader.LastEmission != material.Emission) ShaderProgram.Set(shader.Emission, shader.LastEmission = material.Emission);
             bool unlit = material.Unlit || material.ShaderName == "Unlit";
-            int flags = (unlit ? FlagUnlit : 0) | (material.FlatShaded ? FlagFlat : 0) | (material.Transparent ? FlagTransparent : 0)
+            int flags = (unlit ? FlagUnlit : 0) | (material.FlatShaded && !gpuMesh.FaceNormals ? FlagFlat : 0) | (material.Transparent ? FlagTransparent : 0)
                 | (material.MainTexture != null ? FlagTextured : 0);
             if (shader.LastFlags != flags) ShaderProgram.Set(shader.Flags, shader.LastFlags = flags);
 

@@ -6,7 +6,8 @@ namespace Quorvin.Platform.Resources;
 /// <summary>
 /// Files under the content folder, loaded by relative path ("ui/icon_coin.png"). Textures are cached by path; a
 /// missing or unreadable picture is reported once and replaced by a magenta checker, so a lost file shows up on
-/// screen instead of crashing the scene that asked for it.
+/// screen instead of crashing the scene that asked for it. Paths resolve only inside the content folder: a rooted
+/// path, a ".." step or a link that leads out of it is refused and logged (names may come from replaced files).
 /// </summary>
 public sealed class ResourceStore
 {
@@ -15,6 +16,11 @@ public sealed class ResourceStore
     private readonly Log _log;
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedOutside = new(StringComparer.Ordinal);
+    private string? _realContentFolder;
+
+    /// <summary>Pictures of the game are far smaller; a larger file (or a pipe) is not read.</summary>
+    public const long MaxPictureBytes = 64L << 20;
 
     public ResourceStore(string contentFolder, Log log)
     {
@@ -41,7 +47,7 @@ public sealed class ResourceStore
     public string? ResolveFile(string relativePath)
     {
         string key = Normalize(relativePath);
-        string full = FullPath(key);
+        if (!Inside(key, out string full)) return null;
         if (File.Exists(full)) return full;
         if (_reportedMissing.Add(key)) _log.Warning($"content file missing: {key} (looked for {full})");
         return null;
@@ -53,11 +59,11 @@ public sealed class ResourceStore
     /// </summary>
     public IReadOnlyList<string> ListFiles(string folder, string extension)
     {
-        string dir = FullPath(Normalize(folder));
+        if (!Inside(Normalize(folder), out string dir)) return Array.Empty<string>();
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         string ext = extension.StartsWith('.') ? extension : "." + extension;
         var files = Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
-            .Where(f => f.EndsWith(ext, StringComparison.OrdinalIgnoreCase))
+            .Where(f => f.EndsWith(ext, StringComparison.OrdinalIgnoreCase) && Inside(Path.GetRelativePath(ContentFolder, f), out _))
             .Select(f => Path.GetRelativePath(ContentFolder, f).Replace(Path.DirectorySeparatorChar, '/'))
             .ToList();
         files.Sort(StringComparer.Ordinal);
@@ -66,7 +72,7 @@ public sealed class ResourceStore
 
     private Texture? ReadPng(string key)
     {
-        string full = FullPath(key);
+        if (!Inside(key, out string full)) return null;
         if (!File.Exists(full))
         {
             _log.Warning($"texture missing: {key} (looked for {full}); showing a placeholder");
@@ -74,7 +80,9 @@ public sealed class ResourceStore
         }
         try
         {
-            using var stream = File.OpenRead(full);
+            var read = Storage.RegularFile.Read(full, MaxPictureBytes);
+            if (!read.Succeeded) throw new IOException(read.Reason);
+            using var stream = new MemoryStream(read.Bytes, writable: false);
             var (w, h, rgba) = PngReader.Read(stream);
             return new Texture(w, h, rgba) { Name = key };
         }
@@ -101,11 +109,68 @@ public sealed class ResourceStore
         return new Texture(CheckerSize, CheckerSize, pixels) { Name = "missing:" + key, Smooth = false };
     }
 
+    /// <summary>
+    /// Whether the key names a place inside the content folder, following links; the full path comes back either way
+    /// it is inside. Refusals are logged once per key.
+    /// </summary>
+    private bool Inside(string key, out string full)
+    {
+        full = "";
+        bool escapes = key.Length == 0 ? false
+            : Path.IsPathRooted(key) || key.Contains(':', StringComparison.Ordinal)
+            || key.Split('/').Any(part => part == "..");
+        if (!escapes)
+        {
+            full = Path.GetFullPath(FullPath(key));
+            escapes = !IsUnder(full, ContentFolder) || !IsUnder(RealPath(full), RealContentFolder);
+        }
+        if (!escapes) return true;
+        if (_reportedOutside.Add(key)) _log.Warning($"content path refused: \"{key}\" leads out of the content folder {ContentFolder}");
+        full = "";
+        return false;
+    }
+
+    private string RealContentFolder => _realContentFolder ??= RealPath(ContentFolder);
+
+    private static bool IsUnder(string path, string folder) =>
+        path == folder || path.StartsWith(folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    // Links anywhere along the path are resolved, one step at a time (a loop of links resolves to nowhere).
+    private static string RealPath(string path)
+    {
+        if (OperatingSystem.IsWindows()) return path;
+        var pending = new List<string>(path.Split('/', StringSplitOptions.RemoveEmptyEntries));
+        string current = "/";
+        for (int hops = 0; pending.Count > 0;)
+        {
+            string part = pending[0];
+            pending.RemoveAt(0);
+            if (part == ".") continue;
+            if (part == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? "/";
+                continue;
+            }
+            string next = Path.Combine(current, part);
+            string? target = new FileInfo(next).LinkTarget;
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+            if (++hops > 40) return "";
+            if (target.StartsWith('/')) current = "/";
+            pending.InsertRange(0, target.Split('/', StringSplitOptions.RemoveEmptyEntries));
+        }
+        return current;
+    }
+
     private string FullPath(string key) => Path.Combine(ContentFolder, key.Replace('/', Path.DirectorySeparatorChar));
 
+    // Separators unified; a leading slash is kept so that a rooted path is seen, and refused, as one.
     private static string Normalize(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
-        return relativePath.Replace('\\', '/').TrimStart('/');
+        return relativePath.Replace('\\', '/');
     }
 }

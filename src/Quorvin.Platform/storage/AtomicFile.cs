@@ -14,6 +14,8 @@ public static class AtomicFile
     /// <summary>Called with the temp path after it is flushed and before the rename; tests throw here to act out a crash.</summary>
     internal static Action<string>? BeforeRenameForTests;
 
+    private const string TempMarker = ".tmp-";
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -21,7 +23,7 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
         // Same folder as the target so the rename stays on one file system and is atomic.
-        string temp = path + ".tmp-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+        string temp = path + TempMarker + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -37,6 +39,44 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        // The rename lives in the folder's own entry list: without this a power cut may bring back the old name.
+        SyncFolder(folder);
+    }
+
+    /// <summary>Whether a file name is one of our own temporary files (left behind only by a kill or a power cut).</summary>
+    public static bool IsTemporaryName(string fileName)
+    {
+        int at = fileName.LastIndexOf(".tmp-", StringComparison.Ordinal);
+        if (at <= 0 || fileName.Length - at != TempMarker.Length + 8) return false;
+        foreach (char c in fileName.AsSpan(at + TempMarker.Length))
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Removes our stale temporary files from a folder (and, with <paramref name="recursive"/>, its subfolders).
+    /// Run at start, before anything writes. Returns how many went.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder, Log log, bool recursive = false)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            var option = recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly;
+            foreach (string file in Directory.EnumerateFiles(folder, "*" + TempMarker + "*", option))
+            {
+                if (!IsTemporaryName(Path.GetFileName(file))) continue;
+                if (TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"cannot clear temporary files in {folder}: {e.Message}");
+        }
+        if (removed > 0) log.Info($"removed {removed} temporary file(s) left in {folder} by an interrupted write");
+        return removed;
     }
 
     public static void WriteAllText(string path, string text)
@@ -77,9 +117,52 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Copies a file that is partly unusable to <c>&lt;path&gt;.&lt;suffixKind&gt;-&lt;UTC time&gt;</c> and leaves the
+    /// original in place, for a reader that keeps the good part of it until its next write. Returns the copy's path.
+    /// </summary>
+    public static string CopyAside(string path, string suffixKind, Log log)
     {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        string stem = $"{path}.{suffixKind}-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        for (int counter = 0; ; counter++)
+        {
+            string candidate = counter == 0 ? stem : $"{stem}-{counter}";
+            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+            try
+            {
+                File.Copy(path, candidate, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+                continue;
+            }
+            log.Warning($"kept a copy of {path} as {candidate}");
+            return candidate;
+        }
+    }
+
+    private static void SyncFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || OperatingSystem.IsWindows()) return;
+        // Best effort: a file system that cannot sync a folder still has the complete, renamed file.
+        int fd = Mono.Unix.Native.Syscall.open(folder, Mono.Unix.Native.OpenFlags.O_RDONLY | Mono.Unix.Native.OpenFlags.O_CLOEXEC);
+        if (fd < 0) return;
+        Mono.Unix.Native.Syscall.fsync(fd);
+        Mono.Unix.Native.Syscall.close(fd);
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

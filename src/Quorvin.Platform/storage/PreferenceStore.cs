@@ -12,32 +12,44 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Far above any real store (a few dozen keys); a larger file is damaged, not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    public const string UnreadableNotice = "Your preferences could not be read. They are left untouched.";
+    public const string UnwritableNotice = "Your preferences could not be saved. The game keeps trying.";
+
     private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 4 };
 
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string _filePath;
     private readonly Log _log;
+    private readonly NoticeBoard? _notices;
+    private bool _writeFailing;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Utf8JsonWriter _writer;
 
-    private PreferenceStore(string filePath, Log log)
+    private PreferenceStore(string filePath, Log log, NoticeBoard? notices)
     {
         _filePath = filePath;
         _log = log;
+        _notices = notices;
         _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
     }
 
     public string FilePath => _filePath;
 
-    public static PreferenceStore Open(string filePath, Log log)
+    /// <summary>True while the file on disk may not be replaced (it exists but could not be read): nothing is written.</summary>
+    public bool LeavesFileAlone { get; private set; }
+
+    /// <summary>Opens the store; whatever state the file is in, this never throws and never loses the player's file.</summary>
+    public static PreferenceStore Open(string filePath, Log log, NoticeBoard? notices = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new PreferenceStore(filePath, log);
+        var store = new PreferenceStore(filePath, log, notices);
         store.Load();
         return store;
     }
-
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -67,36 +79,62 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        var read = RegularFile.Read(_filePath, MaxFileBytes);
+        switch (read.Outcome)
         {
-            if (!File.Exists(_filePath)) return;
-            bytes = File.ReadAllBytes(_filePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"cannot read preferences {_filePath}: {e.Message}; starting with none");
-            return;
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.Unreadable:
+            case FileReadOutcome.NotAFile:
+                // Writing would replace what the player has with defaults; play on in memory instead.
+                LeavesFileAlone = true;
+                _log.Warning($"cannot read preferences {_filePath} ({read.Reason}); playing with none this run and leaving the file as it is");
+                _notices?.Post(UnreadableNotice);
+                return;
+            case FileReadOutcome.TooLarge:
+                MoveDamagedFileAside(read.Reason);
+                return;
         }
 
+        int dropped = 0;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes, ReadOptions);
+            using JsonDocument doc = JsonDocument.Parse(read.Bytes, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException($"expected an object, found {doc.RootElement.ValueKind}");
             foreach (JsonProperty property in doc.RootElement.EnumerateObject())
             {
+                // A key the writer could not write back (a lone surrogate) would make every later commit throw.
+                string name = property.Name;
+                if (!IsWellFormed(name)) throw new JsonException("a key is not valid text");
                 if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
-                    _values[property.Name] = value;
+                {
+                    _values[name] = value;
+                }
                 else
-                    _log.Warning($"preferences {_filePath}: \"{property.Name}\" is not an integer; ignoring it");
+                {
+                    dropped++;
+                    _log.Warning($"preferences {_filePath}: \"{name}\" is not an integer; ignoring it");
+                }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             _values.Clear();
             MoveDamagedFileAside(e.Message);
+            return;
         }
+        if (dropped > 0) KeepDamagedCopy();
+    }
+
+    private static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
     }
 
     private void MoveDamagedFileAside(string reason)
@@ -108,12 +146,29 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"cannot move damaged preferences {_filePath} aside: {e.Message}");
+            // Kept as it is rather than replaced: the player's file is never overwritten.
+            LeavesFileAlone = true;
+            _log.Warning($"cannot move damaged preferences {_filePath} aside ({e.Message}); leaving the file as it is");
+        }
+    }
+
+    // The good keys stay in the file until the next write; the copy keeps the ones we had to drop.
+    private void KeepDamagedCopy()
+    {
+        try
+        {
+            AtomicFile.CopyAside(_filePath, "damaged", _log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LeavesFileAlone = true;
+            _log.Warning($"cannot keep a copy of preferences {_filePath} ({e.Message}); leaving the file as it is");
         }
     }
 
     private void Commit()
     {
+        if (LeavesFileAlone) return;
         _buffer.ResetWrittenCount();
         _writer.Reset(_buffer);
         _writer.WriteStartObject();
@@ -121,14 +176,20 @@ public sealed class PreferenceStore
         _writer.WriteEndObject();
         _writer.Flush();
 
-        // A full disk or read-only folder must not stop the game: the value still holds for this run.
+        // A full disk or read-only folder must not stop the game: the value still holds for this run, and the
+        // next change tries again.
         try
         {
             AtomicFile.WriteAllBytes(_filePath, _buffer.WrittenSpan);
+            if (_writeFailing) _log.Info($"preferences {_filePath} saved again");
+            _writeFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            _log.Warning($"cannot save preferences {_filePath}: {e.Message}");
+            if (_writeFailing) return;
+            _writeFailing = true;
+            _log.Warning($"cannot save preferences {_filePath}: {e.Message}; playing on, trying again at the next change");
+            _notices?.Post(UnwritableNotice);
         }
     }
 }

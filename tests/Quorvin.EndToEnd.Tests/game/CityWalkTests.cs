@@ -77,3 +77,79 @@ public sealed class CityWalkTests
         Assert.Equal(0, city.Body.RejectedSteps);
     }
 }
+
+/// <summary>Slopes steeper than the city's own, added to a lawn of the real city.</summary>
+public sealed class SteepSlopeTests
+{
+    /// <summary>A ridge running north: up at <paramref name="degrees"/>, a flat top, and down again.</summary>
+    private static void Ridge(CityRig city, Vector3 foot, float degrees, float rise)
+    {
+        float a = degrees * MathF.PI / 180f, run = rise / MathF.Tan(a), length = rise / MathF.Sin(a);
+        const float thickness = 0.4f, width = 4f, top = 3f;
+        void Slab(string name, float zStart, float sign)
+        {
+            var o = city.Scene.Create(name);
+            o.Layer = Quorvin.Content.Assets.CityLayers.Ground;
+            // The slab's upper face runs from the foot to the top edge.
+            var normal = new Vector3(0, MathF.Cos(a), -sign * MathF.Sin(a));
+            o.Transform.Position = foot + new Vector3(0, rise / 2, zStart + sign * run / 2) - normal * (thickness / 2);
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -sign * a);
+            o.AddComponent(new Quorvin.Platform.Physics.BoxCollider { Size = new Vector3(width, thickness, length) });
+        }
+        Slab("SteepUp", 0, 1);
+        var deck = city.Scene.Create("SteepTop");
+        deck.Layer = Quorvin.Content.Assets.CityLayers.Ground;
+        deck.Transform.Position = foot + new Vector3(0, rise / 2, run + top / 2);
+        deck.AddComponent(new Quorvin.Platform.Physics.BoxCollider { Size = new Vector3(width, rise, top) });
+        Slab("SteepDown", 2 * run + top, -1);
+    }
+
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(35f, false)]
+    [InlineData(35f, true)]
+    public void A_ridge_is_walked_or_ridden_up_over_and_down(float degrees, bool onBoard)
+    {
+        using var city = new CityRig();
+        var foot = new Vector3(0, 0, 122);
+        Assert.True(city.GroundAt(foot.X, foot.Z, out float y, out _), "the lawn north of the ring road is ground");
+        foot.Y = y;
+        Ridge(city, foot, degrees, 1.2f);
+        city.Teleport(foot + new Vector3(0, 0, -4));
+        city.Frames(10);
+        if (onBoard)
+        {
+            city.Legs.SkateBoard(true);
+            city.Legs.StartMoving = true;
+        }
+        float highest = float.MinValue;
+        bool arrived = city.WalkTo(foot + new Vector3(0, 0, 12), 10f, eachFrame: () => highest = Math.Max(highest, city.Position.Y));
+        Assert.True(arrived, $"stuck at {city.Position} (highest {highest - foot.Y:0.##} m up)");
+        Assert.InRange(highest - foot.Y, 1.1f, 1.35f);
+        Assert.Equal(0, city.Body.RejectedSteps);
+    }
+}
+
+public sealed class WallTests
+{
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(45f)]
+    public void Walking_slantwise_into_the_hedge_round_the_city_slides_along_it(float degrees)
+    {
+        using var city = new CityRig();
+        Assert.True(city.GroundAt(0, 146, out float y, out _));
+        city.Teleport(new Vector3(0, y, 146), 90);
+        city.Frames(10);
+        // Aim far beyond the hedge at the given angle to it, so the walk presses into it all the way.
+        float a = degrees * MathF.PI / 180f;
+        var aim = new Vector3(0, 0, 146) + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 200f;
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            city.Steer(aim);
+            city.Frames(1);
+        }
+        Assert.True(city.Position.X > 10f, $"stuck against the hedge at {city.Position}");
+        Assert.True(city.Position.Z < 149f, "the hedge stops the walker");
+    }
+}

@@ -15,6 +15,9 @@ public sealed class GameRun : IDisposable
 
     public List<string> LogLines { get; } = new();
 
+    /// <summary>A content folder of the test's own (a damaged model, a missing font); null: the one beside the game.</summary>
+    public string? ContentFolder { get; init; }
+
     public string Stderr { get; private set; } = "";
 
     public GameRun() => Directory.CreateDirectory(Folder);
@@ -24,7 +27,7 @@ public sealed class GameRun : IDisposable
         var log = new Log { WriteToStderr = false };
         log.Capture((_, m) => LogLines.Add(m));
         var err = new StringWriter();
-        int code = GameRunner.Run(args, err, log);
+        int code = GameRunner.Run(args, err, log, ContentFolder);
         Stderr = err.ToString();
         return code;
     }

@@ -40,6 +40,24 @@ public sealed class PlayerStatsTests
     }
 
     [Fact]
+    public void The_bar_shows_the_saved_progress_from_the_first_frame_and_the_count_up_moves_it_one_per_frame()
+    {
+        using var first = new TestGame().Start();
+        first.Stats.Experience = 1950;
+        using var g = new TestGame(first.Folder).Start();
+        var bar = g.Ui.XPSlider!;
+        Assert.Equal(("1950/2000", 1000f, 2000f, 1950f), (g.Ui.ExperienceTxt!.Text, bar.MinValue, bar.MaxValue, bar.Value));
+        g.Frames(1);
+        Assert.Equal(1950f, bar.Value);
+
+        g.Stats.Experience = g.Stats.Experience + 40;
+        g.Frames(10);
+        Assert.Equal(("1961/2000", 1961f), (g.Ui.ExperienceTxt.Text, bar.Value));
+        g.Frames(60);
+        Assert.Equal(1990f, bar.Value);
+    }
+
+    [Fact]
     public void A_second_award_stops_the_first_count_up_and_counts_from_the_value_saved_before_it()
     {
         using var g = new TestGame().Start();
@@ -85,6 +103,11 @@ public sealed class PlayerStatsTests
         using var g = new TestGame().Start();
         int fired = 0;
         g.Stats.OnStaminaLose.AddListener(() => fired++);
+        // Below zero (no clamping) is not "ran out": only exactly 0 arms the hint.
+        g.Stats.Stamina = -5;
+        g.Ui.ActiveAlertPanel("You don't have enough stamina");
+        g.Ui.AlertButton!.Click();
+        Assert.Equal((0, 0), (fired, g.Engine.Prefs.GetInt(PrefKeys.Stamina)));
         g.Stats.Stamina = 0;
         g.Ui.ActiveAlertPanel("You don't have enough stamina");
         g.Ui.AlertButton!.Click();

@@ -45,6 +45,18 @@ public sealed class SaveFileTests
         Assert.Equal(ExpectedBytes(3, 7, 250, 1200, true), File.ReadAllBytes(g.SavePath));
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 0, false)]
+    [InlineData(-1, int.MaxValue, int.MinValue, 0x01020304, true)]
+    [InlineData(255, 256, 65535, -65536, false)]
+    public void Encoding_lays_each_value_in_its_place_of_the_fixed_record(int activity, int unlock, int coins, int xp, bool flag)
+    {
+        var data = new GameData { Activity = activity, UnlockActivity = unlock, m_PlayerData = new PlayerData(coins, xp), TaskGenerateFirstTime = flag };
+        Assert.Equal(ExpectedBytes(activity, unlock, coins, xp, flag), SaveLoadData.Encode(data));
+        // Encodes share one precomputed image; a second record must not see the first one's values.
+        Assert.Equal(ExpectedBytes(1, 2, 3, 4, !flag), SaveLoadData.Encode(new GameData { Activity = 1, UnlockActivity = 2, m_PlayerData = new PlayerData(3, 4), TaskGenerateFirstTime = !flag }));
+    }
+
     [Fact]
     public void A_fresh_installation_writes_a_default_record_and_a_second_run_reads_it_back()
     {
@@ -100,7 +112,10 @@ public sealed class SaveFileTests
         try
         {
             DataManager.Instance.Data.m_PlayerData.PlayerCoins = 999;
-            Assert.Throws<IOException>(() => DataManager.Instance.Save());
+            Assert.Throws<IOException>(() => SaveLoadData.SaveData(DataManager.Instance.Data));
+            // The manager itself plays on: the failed commit keeps the record in memory instead of reading back the old one.
+            DataManager.Instance.SaveAndLoad();
+            Assert.Equal(999, DataManager.Instance.Data.m_PlayerData.PlayerCoins);
         }
         finally
         {
@@ -126,6 +141,26 @@ public sealed class SaveFileTests
         Assert.Equal(30, old.PlayerCoins);
         Assert.True(SaveLoadData.TryRead(g.SavePath, out var onDisk, out _));
         Assert.Equal(-20, onDisk!.m_PlayerData.PlayerCoins);
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("missing")]
+    public void A_read_back_that_fails_keeps_the_record_in_memory_and_the_next_save_writes_it_whole(string fault)
+    {
+        using var g = new TestGame();
+        g.Start();
+        var dm = DataManager.Instance!;
+        dm.SetCoins(120);
+        g.Stats.Experience = 1500;
+        if (fault == "damaged") File.WriteAllBytes(g.SavePath, new byte[] { 0, 1, 2, 3 });
+        else File.Delete(g.SavePath);
+        dm.Load();
+        Assert.Equal((120, 1500), (dm.GetCoins(), g.Stats.Experience));
+        Assert.True(g.Logged("keeping the record in memory"));
+        dm.SetCoins(5);
+        Assert.True(SaveLoadData.TryRead(g.SavePath, out var onDisk, out _));
+        Assert.Equal((125, 1500), (onDisk!.m_PlayerData.PlayerCoins, onDisk.m_PlayerData.PlayerXP));
     }
 
     [Fact]

@@ -148,4 +148,34 @@ public sealed class CameraRigTests
         g.Frames(1);
         Assert.Equal(0.1f, noise.AmplitudeGain);
     }
+    [Fact]
+    public void A_close_up_sways_at_the_idle_level_from_its_first_frame_on()
+    {
+        var g = new TestGame();
+        new CameraSystem(g.Engine);
+        CameraFocus? focus = null;
+        CameraShaker? shaker = null;
+        g.Start((s, _) =>
+        {
+            BuildRig(s);
+            var cam = s.Create("CloseUp").AddComponent(new VirtualCamera());
+            cam.Noise.Profile = NoiseProfile.HandheldNormal;
+            shaker = cam.Object.AddComponent(new CameraShaker());
+            focus = s.Create("Station").AddComponent(new CameraFocus { VirtualCameraFocus = cam, EndManually = true });
+        });
+        using var _ = g;
+        g.Frames(2);
+        var noise = focus!.VirtualCameraFocus!.Noise;
+        // As a station does: the count-down's first step focuses the close-up in the middle of a frame.
+        focus.Focus();
+        var gains = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            g.Frames(1);
+            if (focus.VirtualCameraFocus.Object.ActiveSelf) gains.Add(noise.AmplitudeGain);
+        }
+        Assert.NotEmpty(gains);
+        Assert.All(gains, a => Assert.Equal(shaker!.IdleAmplitude, a));
+        Assert.Equal(shaker!.IdleFrequency, noise.FrequencyGain);
+    }
 }

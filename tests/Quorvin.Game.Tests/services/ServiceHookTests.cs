@@ -24,6 +24,38 @@ public sealed class ServiceHookTests
     }
 
     [Fact]
+    public void Without_a_configured_client_id_each_installation_reports_as_its_own_client_kept_in_the_data_folder()
+    {
+        static string Cid(GoogleAnalytics a) =>
+            a.BuildHit("screenview").Split('&').Single(f => f.StartsWith("cid=", StringComparison.Ordinal))[4..];
+        string Run(TestGame g)
+        {
+            var analytics = new GoogleAnalytics();
+            g.Start((s, _) => s.Create("GoogleAnalytics").AddComponent(analytics));
+            return Cid(analytics);
+        }
+
+        using var one = new TestGame();
+        string id = Run(one);
+        Assert.True(Guid.TryParse(id, out var parsed) && parsed != Guid.Empty, $"\"{id}\" is a random client id");
+        var file = Path.Combine(one.Folder, InstallationId.FileName);
+        Assert.Equal(id, File.ReadAllText(file).Trim());
+        Assert.Empty(Directory.GetFiles(one.Folder, InstallationId.FileName + ".tmp*"));
+        using var again = new TestGame(one.Folder);
+        Assert.Equal(id, Run(again));
+
+        using var other = new TestGame();
+        Assert.NotEqual(id, Run(other));
+
+        File.WriteAllText(file, "\0\0garbage");
+        using var damaged = new TestGame(one.Folder);
+        string replaced = Run(damaged);
+        Assert.True(Guid.TryParse(replaced, out _) && replaced != id);
+        Assert.True(damaged.Logged("client id"), "a damaged id file is replaced with a warning");
+        Assert.Equal(replaced, File.ReadAllText(file).Trim());
+    }
+
+    [Fact]
     public async Task A_configured_endpoint_receives_the_hit_in_the_background()
     {
         using var g = new TestGame();

@@ -15,8 +15,8 @@ namespace Quorvin.Game.Tests.Training;
 /// <summary>
 /// The game fixture with what a tap workout needs around it: the workout widgets of the HUD, a fader, sounds, a
 /// repetition effect, a player body that walks into volumes and an athlete whose exercise clip reports a
-/// repetition 1.9 s into each 2 s loop, and two stations (a single-tap bench and a double-tap curl bench).
-/// Frames are 1/64 s so scaled time adds up exactly.
+/// repetition 1.9 s into each 2 s loop (or, given <see cref="Timing"/>, the clip the game's athlete plays), and two
+/// stations (a single-tap bench and a double-tap curl bench). Frames are 1/64 s so scaled time adds up exactly.
 /// </summary>
 internal sealed class StationRig : IDisposable
 {
@@ -34,8 +34,18 @@ internal sealed class StationRig : IDisposable
     public SceneObject EffectsPlace = null!;
     public readonly AudioClip Win = Silence("win"), Lose = Silence("lose"), Tick = Silence("tick");
 
-    public StationRig()
+    /// <summary>The exercise clip: its length, the playback speed of its state and when it reports repetitions.</summary>
+    public sealed record Timing(float Length, float StateSpeed, params float[] RepsAt)
     {
+        public static readonly Timing Default = new(ClipLength, 1f, RepAt);
+
+        /// <summary>As the game's athlete: two repetitions in 3 s, reported at 0.75 s and 2.25 s, played at 2.2 times.</summary>
+        public static readonly Timing Athlete = new(3f, 2.2f, 0.75f, 2.25f);
+    }
+
+    public StationRig(Timing? timing = null)
+    {
+        timing ??= Timing.Default;
         new AnimationSystem(Game.Engine);
         Game.Start((scene, manager) =>
         {
@@ -65,7 +75,7 @@ internal sealed class StationRig : IDisposable
             player.AddComponent(new Rigidbody { UseGravity = false });
             player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
             Animator = manager.Player;
-            BuildAthlete(Animator);
+            BuildAthlete(Animator, timing);
             var athlete = player.AddComponent(new HumanoidBehavior());
             Reps = player.AddComponent(new RepHandler());
 
@@ -154,12 +164,13 @@ internal sealed class StationRig : IDisposable
         });
     }
 
-    private static void BuildAthlete(AnimationController c)
+    private static void BuildAthlete(AnimationController c, Timing timing)
     {
         var idle = c.AddState("Idle", new AnimationClip("Idle", 1f));
-        var clip = new AnimationClip("BenchPress", ClipLength);
-        clip.AddEvent(RepAt, "RepDone");
+        var clip = new AnimationClip("BenchPress", timing.Length);
+        foreach (float at in timing.RepsAt) clip.AddEvent(at, "RepDone");
         var exercise = c.AddState("BenchPress", clip);
+        exercise.Speed = timing.StateSpeed;
         c.DefaultState = idle;
         exercise.AddTransition(idle, 0.1f).When(AnimationCondition.If(HumanoidBehavior.ActionParameter, false));
     }

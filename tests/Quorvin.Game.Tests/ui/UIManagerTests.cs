@@ -19,6 +19,17 @@ public sealed class UIManagerTests
         Assert.Equal(1f, g.Ui.ControlsGroup.Alpha);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.25f)]
+    public void The_controls_fade_on_game_time_so_a_slowed_or_paused_game_slows_or_holds_the_fade(float timeScale, float alphaAfterHalfASecond)
+    {
+        using var g = new TestGame().Start();
+        g.Engine.Time.TimeScale = timeScale;
+        g.Advance(0.5f);
+        Assert.Equal(alphaAfterHalfASecond, g.Ui.ControlsGroup!.Alpha, 0.02f);
+    }
+
     [Fact]
     public void Focus_fades_the_controls_out_and_locks_movement_only_while_focused()
     {

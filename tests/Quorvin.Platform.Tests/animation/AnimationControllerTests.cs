@@ -13,8 +13,10 @@ public sealed class AnimationControllerTests
         public int Early, Late;
         public List<string> Args = new();
 
+        [ContentCallable]
         public void Tick() => Early++;
 
+        [ContentCallable]
         public void Tock(string arg)
         {
             Late++;

@@ -102,4 +102,53 @@ public sealed class GltfModelTests
         Assert.Equal(3, renderer.Bones.Length);
         Assert.NotEqual(renderer.SharedMesh!.Positions[4], renderer.Mesh!.Positions[4]); // skinned by the bent spine
     }
+    [Fact]
+    public void Saved_influences_name_each_joint_once_weigh_one_in_all_and_leave_unused_slots_empty()
+    {
+        using var t = new TestEngine();
+        var asset = Sample();
+        var skin = asset.Meshes[0].Skin!;
+        // What generators and hand-made skins produce: one bone twice, a sum short of 1, a bone named by an empty
+        // slot, a vertex with no weight at all.
+        (int[] Bones, float[] Weights)[] messy =
+        [
+            ([1, 1, 0, 0], [0.75f, 0.25f, 0, 0]),
+            ([0, 1, 2, 0], [0.5f, 0.2f, 0.1f, 0]),
+            ([2, 0, 1, 2], [0.6f, 0f, 0.3f, 0.1f]),
+            ([2, 1, 0, 0], [0, 0, 0, 0]),
+        ];
+        for (int v = 0; v < messy.Length; v++)
+        {
+            messy[v].Bones.CopyTo(skin.BoneIndices, v * 4);
+            messy[v].Weights.CopyTo(skin.BoneWeights, v * 4);
+        }
+        var path = Path.Combine(t.Folder, "messy.glb");
+        GltfModel.Save(path, asset);
+        var back = GltfModel.Load(path).Meshes[0].Skin!;
+
+        (int Bone, float Weight)[] Slots(int v) => Enumerable.Range(v * 4, 4).Select(i => (back.BoneIndices[i], back.BoneWeights[i])).ToArray();
+        for (int v = 0; v < back.VertexCount; v++)
+        {
+            var slots = Slots(v);
+            var used = slots.Where(s => s.Weight > 0).ToArray();
+            Assert.True(used.Select(s => s.Bone).Distinct().Count() == used.Length, $"vertex {v} names a joint twice");
+            Assert.True(MathF.Abs(slots.Sum(s => s.Weight) - 1) < 1e-6f, $"vertex {v}'s weights sum to {slots.Sum(s => s.Weight)}");
+            Assert.All(slots.Where(s => s.Weight == 0), s => Assert.Equal(0, s.Bone));
+        }
+        // Each bone keeps its share of the vertex.
+        float Share(int v, int bone) => Slots(v).Where(s => s.Bone == bone).Sum(s => s.Weight);
+        Assert.Equal((1f, 0f), (Share(0, 1), Share(0, 0)));
+        Assert.Equal((0.625f, 0.25f, 0.125f), (Share(1, 0), Share(1, 1), Share(1, 2)), new ShareComparer());
+        Assert.Equal((0.7f, 0.3f, 0f), (Share(2, 2), Share(2, 1), Share(2, 0)), new ShareComparer());
+        // A vertex that gave no weight follows its first slot's bone rather than collapsing to the origin.
+        Assert.Equal(1f, Share(3, 2));
+    }
+
+    private sealed class ShareComparer : IEqualityComparer<(float, float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 1e-6f && MathF.Abs(a.Item2 - b.Item2) < 1e-6f && MathF.Abs(a.Item3 - b.Item3) < 1e-6f;
+
+        public int GetHashCode((float, float, float) v) => 0;
+    }
 }

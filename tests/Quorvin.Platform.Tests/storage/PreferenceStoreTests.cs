@@ -77,16 +77,19 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void NonIntegerValuesAreSkippedAndTheRestKept()
+    public void NonIntegerValuesAreSkippedTheRestKeptAndTheFileCopiedAsideBeforeTheNextWrite()
     {
-        File.WriteAllText(PrefsPath, """{"a": 1, "b": "loud", "c": 1.5, "d": 2, "e": 3000000000, "f": null}""");
+        const string text = """{"a": 1, "b": "loud", "c": 1.5, "d": 2, "e": 3000000000, "f": null}""";
+        File.WriteAllText(PrefsPath, text);
 
         PreferenceStore store = PreferenceStore.Open(PrefsPath, _log);
 
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["d"] = 2 }, store.Snapshot());
-        Assert.Equal(4, _warnings.Count);
         Assert.All(["\"b\"", "\"c\"", "\"e\"", "\"f\""], key => Assert.Contains(_warnings, w => w.Contains(key)));
-        Assert.Equal([PreferenceStore.FileName], _temp.Files());
+        string copy = Assert.Single(_temp.Files(), f => f.StartsWith(PreferenceStore.FileName + ".damaged-", StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(_temp.Combine(copy)));
+        store.SetInt("g", 7);
+        Assert.Equal(text, File.ReadAllText(_temp.Combine(copy)));
     }
 
     [Fact]

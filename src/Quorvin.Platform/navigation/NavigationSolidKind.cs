@@ -1,0 +1,3 @@
+namespace Quorvin.Platform.Navigation;
+
+internal enum NavigationSolidKind { Box, Capsule, Triangle }
