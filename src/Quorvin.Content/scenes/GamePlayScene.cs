@@ -5,7 +5,6 @@ using Quorvin.Game.Core;
 using Quorvin.Game.Movement;
 using Quorvin.Game.Services;
 using Quorvin.Platform.Animation;
-using Quorvin.Platform.Effects;
 using Quorvin.Platform.Navigation;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Physics;
@@ -41,15 +40,13 @@ public static class GamePlayScene
         gm.Hats = player.Outfits.Hats;
         gm.Shoes = player.Outfits.Shoes;
 
-        var intro = scene.Create("IntroCutscene").AddComponent(new CutscenePlayer { Duration = 4f });
-        gm.playableDirector = intro;
-
         var rig = CameraRigTemplate.Build(scene, player.Root);
         player.LookAt.Target = rig.CameraBrain!.Transform;
         PlacePeople(scene, city);
         PlaceGym(scene, city, player.Root);
 
         var ui = HudTemplate.Build(scene, content.Resources);
+        IntroTimeline.Build(scene, content, city, player.Root, gm, ui);
         EffectsTemplate.Build(scene, content);
         SettingsTemplate.Build(scene);
         GamePlayChallenges.Build(scene, content, city, player, ui);

@@ -22,7 +22,7 @@ public sealed class GameManager : Behaviour
     public bool Mobile;
     public AnimationController? Player;
     public SkinnedMeshRenderer? PlayerBody;
-    public CutscenePlayer? playableDirector;
+    public TimelinePlayer? playableDirector;
     public SceneObject[] Pants = Array.Empty<SceneObject>();
     public SceneObject[] Hats = Array.Empty<SceneObject>();
     public SceneObject[] Shoes = Array.Empty<SceneObject>();

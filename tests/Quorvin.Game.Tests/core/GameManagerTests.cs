@@ -115,11 +115,11 @@ public sealed class GameManagerTests
     {
         using var g = new TestGame();
         var o = (Pants: Array.Empty<SceneObject>(), Hats: Array.Empty<SceneObject>(), Shoes: Array.Empty<SceneObject>());
-        CutscenePlayer? intro = null;
+        TimelinePlayer? intro = null;
         g.Start((s, gm) =>
         {
             o = Outfits(s, gm);
-            intro = gm.playableDirector = s.Create("Intro").AddComponent<CutscenePlayer>();
+            intro = gm.playableDirector = s.Create("Intro").AddComponent(new TimelinePlayer { Asset = new TimelineAsset { Duration = 3 } });
         });
         Assert.Equal(new[] { true, false, false, false }, o.Pants.Select(p => p.ActiveSelf));
         Assert.All(o.Hats.Concat(o.Shoes), x => Assert.False(x.ActiveSelf));
@@ -127,7 +127,7 @@ public sealed class GameManagerTests
         Assert.Equal(1, g.Engine.Prefs.GetInt(PrefKeys.TimelinePlayed));
 
         using var again = new TestGame(g.Folder);
-        again.Start((s, gm) => intro = gm.playableDirector = s.Create("Intro").AddComponent<CutscenePlayer>());
+        again.Start((s, gm) => intro = gm.playableDirector = s.Create("Intro").AddComponent(new TimelinePlayer { Asset = new TimelineAsset { Duration = 3 } }));
         Assert.False(intro!.IsPlaying);
     }
 
