@@ -29,6 +29,7 @@ public static class GameServices
         Activities.ActivityManager._Instance = null;
         Activities.ModeSelection._Instance = null;
         Effects.Fading._Instance = null;
+        Effects.TimelineManager._Instance = null;
         Effects.AudioMNGR._Instance = null;
         Effects.ParticleHandler._Instance = null;
         Training.AnimationTaskManager._Instance = null;

@@ -39,7 +39,9 @@ public sealed class CityRig : IDisposable
         Legs = Player.GetComponent<GroundMechanics>()!;
         Body = Player.GetComponent<Rigidbody>()!;
         Physics = (PhysicsWorld)Scene.Physics!;
-        // Let the start-up (intro stand-in, fades) finish so the controls are the player's.
+        Frames(1);
+        Quorvin.Game.Effects.TimelineManager.Instance?.SkipCutscene();
+        // The intro flight has its own tests: skip it as a player would, then let the start-up (fades) finish so the controls are the player's.
         Seconds(5);
     }
 

@@ -23,10 +23,22 @@ public sealed class GameRun : IDisposable
     /// <summary>The scene <see cref="Headless"/> starts in (the game's own default is the splash).</summary>
     public string? Scene { get; set; } = "GamePlay";
 
+    /// <summary>
+    /// Marks the intro as seen in a data folder with no preferences yet, so the run reaches the controls at once;
+    /// false for the tests of the intro itself and of a truly fresh installation.
+    /// </summary>
+    public bool IntroSeen { get; init; } = true;
+
     public GameRun() => Directory.CreateDirectory(Folder);
 
     public int Run(params string[] args)
     {
+        string prefs = Path.Combine(DataDir, "prefs.json");
+        if (IntroSeen && !File.Exists(prefs))
+        {
+            Directory.CreateDirectory(DataDir);
+            File.WriteAllText(prefs, "{\"TimelinePlayed\": 1}");
+        }
         var log = new Log { WriteToStderr = false };
         log.Capture((_, m) => LogLines.Add(m));
         var err = new StringWriter();
