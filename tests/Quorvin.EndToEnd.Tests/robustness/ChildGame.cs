@@ -87,6 +87,12 @@ public static class ChildGame
     private static string CopyApp()
     {
         string into = Path.Combine(Path.GetTempPath(), "quorvin-app-" + Guid.NewGuid().ToString("N"));
+        // The copy is some 30 MB: it goes when the test run ends.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(into, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
         CopyTree(AppContext.BaseDirectory, into, skipGenerated: true);
         // One plain start writes the generated content, so later children (some unable to write) find it there.
         var (code, err) = Run(new[] { "--headless", "--frames", "2", "--data-dir", Path.Combine(into, "first-data") }, appFolder: into);
