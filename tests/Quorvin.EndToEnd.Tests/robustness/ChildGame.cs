@@ -42,6 +42,8 @@ public static class ChildGame
         var list = args.ToList();
         // The game scene is where saves, preferences and content all come into play.
         if (!list.Contains("--scene")) list.AddRange(new[] { "--scene", "GamePlay" });
+        // Every log line on stderr: the tests read what the game said, not only its warnings.
+        if (!list.Contains("--verbose")) list.Add("--verbose");
         foreach (var a in list) info.ArgumentList.Add(a);
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         info.Environment["HOME"] = Path.GetTempPath();
