@@ -18,6 +18,7 @@ public static class Program
                Quorvin.Bench navigation [--nav-map FILE.png]
                Quorvin.Bench appearance [--window]
                Quorvin.Bench race [--frames N]
+               Quorvin.Bench shop
         """;
 
     public static int Main(string[] args)
@@ -35,6 +36,10 @@ public static class Program
                     return 0;
                 case "window":
                     WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.Has("--walk"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600));
+                    return 0;
+                case "shop":
+                    ShopBench.Headless();
+                    ShopBench.Window();
                     return 0;
                 case "race":
                     RaceBench.Run(o.Int("--frames", 3000));

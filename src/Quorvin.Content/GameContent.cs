@@ -55,6 +55,8 @@ public sealed partial class GameContent
         AddsCalling.Service = new PlaceholderAdverts(engine, resources);
         if (engine.IsHeadless) ExternalPages.Launcher = (opener, address) => engine.Log.Info($"headless: not opening {address}");
         engine.Scenes.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, content));
+        ScreenScenes.Register(engine, content);
+        // After the screens: the full character screen replaces the frame registered under the same name.
         AppearanceHooks.Setup(engine, content);
         return content;
     }
@@ -68,6 +70,7 @@ public sealed partial class GameContent
         var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
         Parallel.Invoke(
             () => Generate(() => IconArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => ItemArt.GenerateMissing(engine.ContentFolder), failures),
             () => Generate(() => AthleteModel.GenerateMissing(engine.ContentFolder), failures),
             () => Generate(() => SoundArt.GenerateMissing(engine.ContentFolder), failures),
             () => Generate(() => Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder), failures));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvin.Content.Assets.Appearance;
 using Quorvin.Content.Templates;
 using Quorvin.Game.Appearance;
+using Quorvin.Game.Ui;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Physics;
 using Quorvin.Platform.Widgets;
@@ -30,8 +31,8 @@ public static class CharacterCustomizationScene
         turn.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 2.2f, 1.2f), IsTrigger = true });
         turn.AddComponent(new UICustomizationRotateCharacter { RotateTarget = stage.Skeleton.Transform, RotateSpeed = 0.5f });
 
-        var ui = scene.Create("CustomizationUI");
-        ui.AddComponent(new Canvas());
+        // The keepers of the save and analytics come with the screens' canvas, as on every screen of the chain.
+        var ui = ScreenTemplate.Canvas(scene, content, "CustomizationUI");
         TextAt(ui, "TitleTxt", "CUSTOMIZE", Top, new Vector2(0, 30), new Vector2(800, 90), 64, bold: true);
 
         var templates = CustomizationPanels.Templates(ui);
@@ -64,10 +65,14 @@ public static class CharacterCustomizationScene
         TextButton(side, "RandomColorBtn", "Random Color", Neutral, Top, new Vector2(0, 440), new Vector2(380, 90), 40)
             .OnClick.AddContent(controller, c => c.RandomColor());
 
+        var flow = ui.AddComponent(new ScreenFlow());
         TextButton(ui, "BackBtn", "Back", Neutral, BottomLeft, new Vector2(40, -40), new Vector2(260, 100))
-            .OnClick.AddContent(scene, s => Go(s, MenuScene));
+            .OnClick.AddContent(flow, f => f.Open(MenuScene));
         TextButton(ui, "NextBtn", "Next", Primary, BottomRight, new Vector2(-40, -40), new Vector2(260, 100))
-            .OnClick.AddContent(scene, s => Go(s, ModeScene));
+            .OnClick.AddContent(flow, f => f.Open(ModeScene));
+        var loading = ScreenTemplate.Loading(ui);
+        flow.loadingPanel = loading.Panel;
+        flow.loadingBar = loading.Bar;
     }
 
     /// <summary>A slider of three whole steps (0, 1, 2) that starts in the middle.</summary>
@@ -77,13 +82,5 @@ public static class CharacterCustomizationScene
         var s = o.AddComponent(Place(new Slider { MinValue = 0, MaxValue = 2, WholeNumbers = true, Interactable = true, ShowHandle = true }, Top, at, new Vector2(380, 44)));
         s.Value = 1;
         return s;
-    }
-
-    private static void Go(Scene from, string target)
-    {
-        var engine = from.Engine;
-        if (engine == null) return;
-        if (engine.Scenes.Has(target)) engine.Scenes.LoadAsync(target);
-        else engine.Log.Warning($"{Name}: no scene \"{target}\" to go to");
     }
 }
