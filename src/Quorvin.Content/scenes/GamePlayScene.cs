@@ -48,6 +48,7 @@ public static class GamePlayScene
         var ui = HudTemplate.Build(scene, content.Resources);
         IntroTimeline.Build(scene, content, city, player.Root, gm, ui);
         EffectsTemplate.Build(scene, content);
+        LevelUpTemplate.Build(scene, content, player);
         SettingsTemplate.Build(scene);
         GamePlayChallenges.Build(scene, content, city, player, ui);
         GamePlayShops.Build(scene, city, player, ui, content.Resources);
