@@ -57,6 +57,7 @@ public static class GamePlayScene
         SpotTemplates.Viewpoint(scene, "PlazaView", new Vector3(view.X, city.PlazaCentre.Position.Y, view.Z), view, city.PlazaCentre.Position + new Vector3(0, 1.5f, 0));
         GamePlayStory.Build(scene, city, player, ui);
         SkateGateTemplate.Build(scene, city.SkateSpot.Position, player.Stats);
+        CarTemplate.Build(scene, ui);
         // Last, once everything solid stands where it will: the walkable surface for agents and the walking bot.
         GamePlayStory.WithoutBarriers(scene, () => NavigationSurface.Bake(scene, null, content.Engine.Log));
     }

@@ -112,6 +112,16 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
+    /// A force in newtons acting at a world point during the next physics step: it pushes and turns the body
+    /// (a wheel's suspension, grip and drive). Call it from a physics-step callback; a body not in the world ignores it.
+    /// </summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position)
+    {
+        if (Body == null || !float.IsFinite(force.X + force.Y + force.Z)) return;
+        Body.AddForce(force, position);
+    }
+
+    /// <summary>
     /// The farthest the solver may move the body in one step, in metres (infinite by default). A step that would
     /// move it farther is undone and its velocity dropped: resolving a deep overlap can throw a body kilometres.
     /// </summary>
