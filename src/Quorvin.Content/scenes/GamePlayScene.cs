@@ -4,6 +4,7 @@ using Quorvin.Content.Templates;
 using Quorvin.Game.Core;
 using Quorvin.Game.Movement;
 using Quorvin.Game.Services;
+using Quorvin.Game.Ui;
 using Quorvin.Platform.Animation;
 using Quorvin.Platform.Navigation;
 using Quorvin.Platform.Objects;
@@ -58,8 +59,21 @@ public static class GamePlayScene
         GamePlayStory.Build(scene, city, player, ui);
         SkateGateTemplate.Build(scene, city.SkateSpot.Position, player.Stats);
         CarTemplate.Build(scene, ui);
+        CityLife(scene, city, ui, player.Root);
         // Last, once everything solid stands where it will: the walkable surface for agents and the walking bot.
         GamePlayStory.WithoutBarriers(scene, () => NavigationSurface.Bake(scene, null, content.Engine.Log));
+    }
+
+    /// <summary>The moving props, the plaza ferry, the lookers near the front door and the distance optimizers.</summary>
+    private static void CityLife(Scene scene, CityLayout city, UIManager ui, SceneObject player)
+    {
+        var props = PropsTemplate.Build(scene, city);
+        PlatformTemplate.Build(scene, ui);
+        var passersBy = Enumerable.Range(0, city.PasserbySpots.Count).Select(i => scene.FindObject("Passerby" + i)).OfType<SceneObject>().ToList();
+        if (passersBy.Count > 0) PropsTemplate.HeldBottle(passersBy[0]);
+        var spawn = player.Transform.Position;
+        PropsTemplate.Lookers(scene, passersBy.OrderBy(p => Vector3.Distance(p.Transform.Position, spawn)).Take(2));
+        OptimizerGroups.Build(scene, props, passersBy);
     }
 
     /// <summary>The open-air gym: five stations in a row on the park's pad, facing the jogging path.</summary>
