@@ -1,0 +1,64 @@
+using Quorvin.Game.Core;
+using Quorvin.Game.Dialogue;
+using Quorvin.Game.Movement;
+using Quorvin.Game.Ui;
+using Quorvin.Platform.Objects;
+
+namespace Quorvin.Game.Tests.Movement;
+
+public sealed class SkateBoardGateTests
+{
+    private const string Pref = "SkateUnlockTalk";
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly TestGame Game = new();
+        public SkateBoardChecker Gate = null!;
+        public SceneObject LockSpot = null!, BoardSpot = null!;
+
+        public Rig(int experience)
+        {
+            Game.Start((s, gm) =>
+            {
+                LockSpot = s.Create("LockSpot");
+                BoardSpot = s.Create("BoardSpot");
+                var talk = s.Create("UnlockTalk").AddComponent(new DialogueTrigger());
+                Gate = s.Create("Gate").AddComponent(new SkateBoardChecker { LevelRequired = 4, PrefName = Pref, OnUnlockDialogue = talk, DialogueTrigger = LockSpot, SkateboardActivityTrigger = BoardSpot });
+                gm.Player!.Object.GetComponent<PlayerStats>()!.boardChecker = Gate;
+            });
+            Game.Frames(1);
+            if (experience > 0) Game.Stats.SetExp(experience);
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void Below_its_level_the_lock_spot_shows_and_at_it_the_board_spot_after_the_next_check()
+    {
+        using var r = new Rig(2999);
+        Assert.Equal((true, false), (r.LockSpot.ActiveSelf, r.BoardSpot.ActiveSelf));
+        r.Game.Stats.SetExp(1);
+        Assert.Equal((true, false), (r.LockSpot.ActiveSelf, r.BoardSpot.ActiveSelf));
+        r.Gate.checker();
+        Assert.Equal((false, true), (r.LockSpot.ActiveSelf, r.BoardSpot.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_unlock_conversation_plays_once_from_the_first_result_closed_at_the_level_however_often_experience_changes()
+    {
+        using var r = new Rig(2900);
+        var button = UIManager.Instance!.CompletePanelBtn!;
+        button.OnClick.Invoke();
+        Assert.Equal(0, r.Game.Engine.Prefs.GetInt(Pref));
+        r.Game.Stats.SetExp(100);
+        button.OnClick.Invoke();
+        Assert.Equal(1, r.Game.Engine.Prefs.GetInt(Pref));
+        Assert.True(r.Game.Logged("has no dialogue box"), "the conversation was asked for");
+        r.Game.Lines.Clear();
+        r.Game.Stats.SetExp(500);
+        button.OnClick.Invoke();
+        Assert.False(r.Game.Logged("has no dialogue box"), "not again");
+        Assert.Equal(0, button.OnClick.ListenerCount);
+    }
+}
