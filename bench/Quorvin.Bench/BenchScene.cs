@@ -32,18 +32,32 @@ internal sealed class BenchScene : IDisposable
 
     private static readonly string[] Actions = { PersonClips.JoggingOnTheSpot, PersonClips.Stretching, PersonClips.Waving };
 
-    public BenchScene(bool headless, int people)
+    public BenchScene(bool headless, int people, bool optimizers = true)
     {
         Folder = Path.Combine(Path.GetTempPath(), "quorvin-bench-" + Guid.NewGuid().ToString("N"));
         var log = new Log { MinimumStderrLevel = LogLevel.Warning };
         Engine = new Engine(new EngineOptions { Headless = headless, DataDirectory = Folder, Log = log, Seed = 1 });
         Engine.DataFolder.Ensure();
         GameServices.Engine = Engine;
+        // The measured walk starts at once: the intro flight (which locks the controls) counts as seen.
+        Engine.Prefs.SetInt(PrefKeys.TimelinePlayed, 1);
         Content = GameContent.Setup(Engine);
         var load = System.Diagnostics.Stopwatch.StartNew();
         Engine.Scenes.LoadNow("GamePlay");
         LoadSeconds = load.Elapsed.TotalSeconds;
         AddCrowd(people);
+        if (!optimizers) OptimizersOff();
+    }
+
+    /// <summary>Every distance optimizer off and all it covers shown: the figure the optimizers are measured against.</summary>
+    private void OptimizersOff()
+    {
+        foreach (var o in Engine.Scenes.Active!.AllObjects().ToList())
+        {
+            if (o.GetComponent<Optimizer>() is not { } opt) continue;
+            opt.Enabled = false;
+            foreach (var child in o.Transform.Children) child.Object.SetActive(true);
+        }
     }
 
     public Engine Engine { get; }

@@ -69,6 +69,9 @@ internal static class Orchestrator
         var walk = Child.Bench("window", "--walk", "--frames", "1200").Find(r => r.Kind == "window");
         if (walk != null)
             Console.WriteLine($"window, game walking, settings as shipped ({walk.Text("quality")} quality, {walk.Text("samples")} samples): {walk.Number("fps"):0.0} frames per second, p99 frame {walk.Number("p99_ms"):0.0} ms");
+        var unoptimized = Child.Bench("window", "--walk", "--optimizers", "off", "--frames", "1200").Find(r => r.Kind == "window");
+        if (walk != null && unoptimized != null)
+            Console.WriteLine($"window, game walking, distance optimizers off: {unoptimized.Number("fps"):0.0} frames per second; frame time with them on / off: {unoptimized.Number("fps") / walk.Number("fps"):0.00}");
     }
 
     /// <summary>From starting the game's process to its first drawn frame (the renderer's first log line).</summary>

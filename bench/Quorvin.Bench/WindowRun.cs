@@ -10,9 +10,9 @@ namespace Quorvin.Bench;
 /// </summary>
 internal static class WindowRun
 {
-    public static void Run(RenderQuality quality, bool msaa, bool walk, int people, int warm, int frames)
+    public static void Run(RenderQuality quality, bool msaa, bool walk, int people, int warm, int frames, bool optimizers = true)
     {
-        using var bench = new BenchScene(headless: false, people);
+        using var bench = new BenchScene(headless: false, people, optimizers);
         var engine = bench.Engine;
         var script = walk ? bench.Walk() : null;
         var times = new FrameTimes(warm, frames);
@@ -38,7 +38,7 @@ internal static class WindowRun
         host.Renderer.Quality = quality;
         host.Run();
         var r = host.Renderer;
-        Result.Write("window", ("quality", r.EffectiveQuality.ToString().ToLowerInvariant()), ("msaa", msaa ? "on" : "off"), ("view", walk ? "walk" : "spawn"),
+        Result.Write("window", ("quality", r.EffectiveQuality.ToString().ToLowerInvariant()), ("msaa", msaa ? "on" : "off"), ("view", walk ? "walk" : "spawn"), ("optimizers", optimizers ? "on" : "off"),
             ("people", bench.People), ("samples", r.SampleCount), ("width", width), ("height", height), ("draws", r.DrawCount),
             ("fps", times.FramesPerSecond), ("p50_ms", times.Percentile(0.5)), ("p99_ms", times.Percentile(0.99)), ("gpu", r.GpuName));
     }

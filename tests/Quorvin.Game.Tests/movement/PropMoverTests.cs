@@ -21,7 +21,7 @@ public sealed class PropMoverTests
         float start = r.angle.Y;
         g.Advance(1f);
         Assert.Equal(100f, MathUtil.DeltaAngle(start, r.angle.Y), 0.5f);
-        Assert.Equal(130f, MathUtil.Yaw(r.Transform.Forward), 0.5f);
+        Assert.Equal(start + 100f, MathUtil.Yaw(r.Transform.Forward), 0.5f);
         g.Advance(10f);
         Assert.InRange(r.angle.Y, 0f, 360f);
     }
