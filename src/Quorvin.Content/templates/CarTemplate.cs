@@ -71,7 +71,8 @@ public static class CarTemplate
             var o = car.CreateChild(name);
             o.Transform.LocalPosition = at;
             var r = o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size, color) });
-            if (unlit) r.Material = new Material { Unlit = true, Color = color, Emission = color };
+            // Lamps glow faintly in their own colour.
+            if (unlit) r.Material = new Material { Emission = color * 0.35f };
         }
         Part("Chassis", new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.62f, 4.2f), Paint);
         Part("Cabin", new Vector3(0, 1.06f, -0.25f), new Vector3(1.58f, 0.6f, 2.2f), Paint);
