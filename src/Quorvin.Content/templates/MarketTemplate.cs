@@ -38,11 +38,7 @@ public static class MarketTemplate
             Pictures(ItemArt.HatPicture), HatPrices, new Vector4(0.95f, 0.38f, 0.38f, 1), new Vector4(0.95f, 0.38f, 0.38f, 1), 1.5f, 1.75f, 1.42f),
             booths[2], card, res);
 
-        var keys = scene.Create("ShopCardKeys").AddComponent(new ShopCardKeys
-        {
-            Panel = ui.CustomizationPanel, Left = card.LeftBtn, Right = card.RightBtn, Exit = ui.ExitButton,
-        });
-        _ = keys;
+        scene.Create("ShopCardKeys").AddComponent(new ShopCardKeys { Panel = ui.CustomizationPanel, Left = card.LeftBtn, Right = card.RightBtn });
         return new Market(shoes, pants, hats, DrinkStand(scene, booths[3], ui));
     }
 
