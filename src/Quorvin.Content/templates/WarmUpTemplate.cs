@@ -47,9 +47,9 @@ public static class WarmUpTemplate
         var ring = SpotTemplates.Marker(corner, 0.6f, new Vector4(0.3f, 0.85f, 0.7f, 1));
 
         var camObject = corner.CreateChild("WarmUpCamera");
-        camObject.Transform.LocalPosition = new Vector3(4.3f, 2.0f, 1.0f);
+        camObject.Transform.LocalPosition = new Vector3(-5.2f, 2.4f, 0.4f);
         var aim = corner.CreateChild("WarmUpAim");
-        aim.Transform.LocalPosition = new Vector3(0, 0.75f, 1.2f);
+        aim.Transform.LocalPosition = new Vector3(0, 0.8f, 2.2f);
         var cam = camObject.AddComponent(new VirtualCamera { LookAt = aim.Transform, FieldOfView = 50f });
         cam.Noise.Profile = NoiseProfile.HandheldNormal;
         var focus = corner.AddComponent(new CameraFocus { VirtualCameraFocus = cam, EndManually = true, DisableAtEnd = false });
