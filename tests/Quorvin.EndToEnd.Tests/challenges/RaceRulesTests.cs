@@ -57,6 +57,9 @@ public sealed class RaceRulesTests
         rig.City.Seconds(9);
         Assert.Equal(1, rig.Analytics.Count(a => a == "SkateRaceStart Race"));
         Assert.Equal("1", rig.Race.pointHandler!.CountTxt!.Text);
+        // At the finish with checkpoints missing: only the hint, and the rival still wins.
+        At(rig, "FinishLine");
+        Assert.True(rig.Race.RaceUnderWay && rig.Race.FinishLine!.ActiveSelf);
         // The player's board rolls on into the city; the rival laps and wins.
         Assert.True(rig.Until(() => rig.Analytics.Contains("SkateRaceRace Lose"), 200), "the rival wins");
         Assert.Equal((0, 0, 40), (rig.Coins, rig.Experience, rig.Stats.Stamina));
