@@ -6,7 +6,11 @@ using Quorvin.Platform.Physics;
 
 namespace Quorvin.Content.Scenes;
 
-/// <summary>The game scene's challenges: the dance battle on the plaza's stage and the skateboard race on the ring road.</summary>
+/// <summary>
+/// The game scene's challenges: the dance battle on the plaza's stage and the skateboard race on the ring road. Their
+/// offers, checkpoints and coins answer the player alone; the finish line stays on the default layer, where the
+/// rival's body reaches it too.
+/// </summary>
 public static class GamePlayChallenges
 {
     public static void Build(Scene scene, GameContent content, CityLayout city, PlayerTemplate.Player player, UIManager ui)

@@ -28,7 +28,7 @@ public sealed class RaceRulesTests
         Assert.Equal("10", rig.Race.pointHandler!.CountTxt!.Text);
         At(rig, "FinishLine");
         Assert.True(rig.Until(() => rig.Analytics.Contains("SkateRaceRace Win"), 3.2f), "the result follows 3 s after the finish");
-        Assert.Equal((103, 800, 40), (rig.Coins, rig.Experience, rig.Stats.Stamina));
+        Assert.Equal((103, 800, rig.StaminaAfter(60)), (rig.Coins, rig.Gained, rig.Stats.Stamina));
 
         ui.MissionCompletePanel!.SetActive(false);
         rig.Stats.Stamina = rig.Stats.MaxStamina;
@@ -62,7 +62,7 @@ public sealed class RaceRulesTests
         Assert.True(rig.Race.RaceUnderWay && rig.Race.FinishLine!.ActiveSelf);
         // The player's board rolls on into the city; the rival laps and wins.
         Assert.True(rig.Until(() => rig.Analytics.Contains("SkateRaceRace Lose"), 200), "the rival wins");
-        Assert.Equal((0, 0, 40), (rig.Coins, rig.Experience, rig.Stats.Stamina));
+        Assert.Equal((0, 0, rig.StaminaAfter(60)), (rig.Coins, rig.Gained, rig.Stats.Stamina));
         Assert.False(rig.Race.AIAgent!.ActiveSelf || rig.City.Legs.OnSkateBoard);
 
         // The next race is the rival's to win again only by lapping again.
