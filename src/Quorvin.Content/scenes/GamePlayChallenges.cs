@@ -1,5 +1,6 @@
 using Quorvin.Content.Assets;
 using Quorvin.Content.Templates;
+using Quorvin.Game.Activities;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Physics;
@@ -23,6 +24,8 @@ public static class GamePlayChallenges
         DanceFloorTemplate.Build(scene, city.DanceFloor, player.Animator, dancePanel);
 
         var racePanel = RaceHud.Build(ui.Object, content.Resources, RaceCourseTemplate.Checkpoints);
-        RaceCourseTemplate.Build(scene, city.RaceCheckpoints, content.Athlete, player.Animator, racePanel);
+        var race = RaceCourseTemplate.Build(scene, city.RaceCheckpoints, content.Athlete, player.Animator, racePanel);
+        // The story's race gate: its rails cross the course until the player's level opens it.
+        race.Gate = scene.FindObject("RaceGate")?.GetComponent<LevelCheckerForActivity>();
     }
 }

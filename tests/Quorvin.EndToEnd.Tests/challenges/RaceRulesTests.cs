@@ -115,4 +115,18 @@ public sealed class RaceRulesTests
         rig.City.Frames(3);
         Assert.True(ui.ActionButton!.Object.ActiveSelf, "the player's body opens it");
     }
+
+    [Fact]
+    public void Below_the_race_gates_level_the_start_spot_offers_no_race_its_rails_would_leave_unfinished()
+    {
+        using var rig = new ChallengeRig();
+        Assert.NotNull(rig.Race.Gate);
+        rig.Stats.Experience = 0;
+        rig.City.Teleport(rig.City.Scene.FindObject("SkateRace")!.Transform.Position);
+        rig.City.Frames(3);
+        rig.Race.StartCountDown();
+        rig.City.Seconds(9);
+        Assert.DoesNotContain("SkateRaceStart Race", rig.Analytics);
+        Assert.False(rig.City.Legs.OnSkateBoard);
+    }
 }
