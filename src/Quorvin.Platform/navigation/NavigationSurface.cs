@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvin.Platform.Diagnostics;
 using Quorvin.Platform.Objects;
 
@@ -156,6 +157,7 @@ public sealed partial class NavigationSurface
     }
 
     /// <summary>Labels the 4-connected walkable regions (8-way moves never cut corners, so these are exact).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int LabelRegions()
     {
         Array.Fill(_region, -1);
