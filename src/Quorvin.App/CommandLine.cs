@@ -7,7 +7,7 @@ public sealed class CommandLine
 {
     public const string Usage = """
         usage: Quorvin [options]
-          --scene NAME               start in that scene (default: GamePlay)
+          --scene NAME               start in that scene (default: Splash)
           --data-dir DIR             the data folder (default: $XDG_DATA_HOME/Quorvin or ~/.local/share/Quorvin)
           --headless                 no window: run the frame loop at a fixed step
           --frames N                 stop after N frames (headless default: 600)
@@ -19,7 +19,7 @@ public sealed class CommandLine
           --help                     this text
         """;
 
-    public string Scene { get; private set; } = "GamePlay";
+    public string Scene { get; private set; } = "Splash";
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }

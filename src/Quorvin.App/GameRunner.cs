@@ -1,5 +1,6 @@
 using Quorvin.Content;
 using Quorvin.Game.Core;
+using Quorvin.Game.Services;
 using Quorvin.Platform;
 using Quorvin.Platform.Diagnostics;
 using Quorvin.Platform.Hosting;
@@ -102,6 +103,7 @@ public static class GameRunner
                 MaxFrames = cl.Frames,
                 FixedDelta = cl.FixedDt,
                 Screenshots = cl.Screenshots,
+                Antialiasing = engine.Service<GameSettings>()?.UseMultisampling,
                 BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime),
             });
             content.AttachWindow(host.Renderer);

@@ -55,6 +55,9 @@ public sealed partial class GameContent
         AddsCalling.Service = new PlaceholderAdverts(engine, resources);
         if (engine.IsHeadless) ExternalPages.Launcher = (opener, address) => engine.Log.Info($"headless: not opening {address}");
         engine.Scenes.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, content));
+        ScreenScenes.Register(engine, content);
+        // After the screens: the full character screen replaces the frame registered under the same name.
+        AppearanceHooks.Setup(engine, content);
         return content;
     }
 
@@ -63,29 +66,44 @@ public sealed partial class GameContent
     {
         // Temporary files of a first start that was killed mid-write: nothing else would ever remove them.
         AtomicFile.RemoveStaleTemporaries(engine.ContentFolder, engine.Log, recursive: true);
+        // The generators write different files, so on a first run they work side by side.
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        Parallel.Invoke(
+            () => Generate(() => IconArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => ItemArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => AthleteModel.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => SoundArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder), failures));
+        foreach (var e in failures) engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
+    }
+
+    private static void Generate(Action generate, System.Collections.Concurrent.ConcurrentQueue<Exception> failures)
+    {
         try
         {
-            IconArt.GenerateMissing(engine.ContentFolder);
-            AthleteModel.GenerateMissing(engine.ContentFolder);
-            SoundArt.GenerateMissing(engine.ContentFolder);
+            generate();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Whatever is missing then falls back to built-in content when it is loaded.
-            engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
+            failures.Enqueue(e);
         }
     }
 
     /// <summary>The window's share of the content: particle bursts in the world, the widgets painted over it.</summary>
     public void AttachWindow(Renderer renderer)
     {
+        if (Engine.Service<GameSettings>() is { } settings) renderer.Quality = settings.RenderQuality;
         ParticleRenderer.Attach(Engine, renderer);
         CanvasPainter.Attach(Engine, renderer, Widgets);
+        AppearanceHooks.AttachWindow(Engine, renderer);
     }
 
     private ModelAsset LoadAthlete()
     {
         var path = Path.Combine(Engine.ContentFolder, AthleteModel.RelativePath);
+        // The generator's own current file holds exactly what it builds; only an artist's file needs reading.
+        if (AthleteModel.IsCurrentGenerated(Engine.ContentFolder)) return AthleteModel.Build();
         try
         {
             var model = GltfModel.Load(path);

@@ -24,9 +24,20 @@ public sealed partial class DataManager
         GameServices.Engine?.Notices.Post(UnreadableNotice);
     }
 
+    // The record as clamped at load, while nothing has changed it: the file keeps its own bytes until then.
+    private byte[]? _clampedRecord;
+
+    private void KeepFileUntilChanged() => _clampedRecord = SaveLoadData.Encode(Data);
+
+    /// <summary>Writes the record; true when the file now holds it (and may be read back).</summary>
     private bool TrySave()
     {
         if (LeavesFileAlone) return false;
+        if (_clampedRecord != null)
+        {
+            if (SaveLoadData.Encode(Data).AsSpan().SequenceEqual(_clampedRecord)) return false;
+            _clampedRecord = null;
+        }
         try
         {
             SaveLoadData.SaveData(Data);

@@ -35,11 +35,13 @@ public sealed partial class DataManager : Behaviour
         }
         _Instance = this;
         Object.SurvivesSceneLoad = true;
-        switch (SaveLoadData.TryLoad(out var loaded, out var reason))
+        switch (SaveLoadData.TryLoad(out var loaded, out var reason, out bool clamped))
         {
             case SaveFileState.Loaded:
                 Data = loaded!;
+                if (clamped) KeepFileUntilChanged();
                 GameServices.Log.Info("Load From file");
+                SettlePurchase();
                 return;
             case SaveFileState.LeftAlone:
                 LeaveFileAlone($"the save file {SaveLoadData.FilePath} cannot be read ({reason})");
@@ -64,6 +66,12 @@ public sealed partial class DataManager : Behaviour
         GameServices.Log.Info("Default");
     }
 
+    // A purchase that a stop of the game cut between its writes is finished before anyone reads the balance.
+    private void SettlePurchase()
+    {
+        if (Engine != null) Shops.PurchaseJournal.Settle(Engine.Prefs, this);
+    }
+
     /// <summary>Adds coins (may be negative), shows "$" and the balance on the label, then saves and reloads.</summary>
     public void SetCoins(int coins, Label? label = null)
     {
@@ -81,7 +89,7 @@ public sealed partial class DataManager : Behaviour
     public void Load()
     {
         // The file is older than the record (the last write failed) or is not ours to read: memory is the truth.
-        if (Unsaved || LeavesFileAlone) return;
+        if (Unsaved || LeavesFileAlone || _clampedRecord != null) return;
         var loaded = SaveLoadData.LoadData();
         if (loaded != null) Data = loaded;
         else GameServices.Log.Warning("the save could not be read back; keeping the record in memory");

@@ -19,9 +19,13 @@ public static partial class SaveLoadData
     /// The start of a run's read: tells a missing file from a damaged one and from one that must be left alone,
     /// and clamps the values read to what the game can show (logging each clamp; the file keeps its bytes).
     /// </summary>
-    public static SaveFileState TryLoad(out GameData? data, out string reason)
+    public static SaveFileState TryLoad(out GameData? data, out string reason) => TryLoad(out data, out reason, out _);
+
+    /// <param name="clamped">True when a value read was out of range and the record differs from the file.</param>
+    public static SaveFileState TryLoad(out GameData? data, out string reason, out bool clamped)
     {
         data = null;
+        clamped = false;
         var read = RegularFile.Read(FilePath, MaxFileBytes);
         reason = read.Reason;
         switch (read.Outcome)
@@ -36,7 +40,7 @@ public static partial class SaveLoadData
             reason = error ?? "not a save";
             return SaveFileState.Damaged;
         }
-        Clamp(data!);
+        clamped = Clamp(data!);
         return SaveFileState.Loaded;
     }
 
@@ -56,13 +60,15 @@ public static partial class SaveLoadData
         }
     }
 
-    private static void Clamp(GameData data)
+    private static bool Clamp(GameData data)
     {
         var p = data.m_PlayerData;
+        var before = (p.PlayerXP, p.PlayerCoins, data.Activity, data.UnlockActivity);
         p.PlayerXP = Clamped(nameof(PlayerData.PlayerXP), p.PlayerXP, 0, MaxExperience);
         p.PlayerCoins = Clamped(nameof(PlayerData.PlayerCoins), p.PlayerCoins, -MaxCoins, MaxCoins);
         data.Activity = Clamped(nameof(GameData.Activity), data.Activity, 0, MaxActivity);
         data.UnlockActivity = Clamped(nameof(GameData.UnlockActivity), data.UnlockActivity, 0, MaxActivity);
+        return before != (p.PlayerXP, p.PlayerCoins, data.Activity, data.UnlockActivity);
     }
 
     private static int Clamped(string name, int value, int min, int max)

@@ -51,35 +51,7 @@ public static partial class SaveLoadData
         GameServices.Engine!.Prefs.DeleteAll();
     }
 
-    public static byte[] Encode(GameData data)
-    {
-        using var ms = new MemoryStream(256);
-        using (var w = new NrbfWriter(ms))
-        {
-            w.WriteHeader(rootId: 1);
-            w.WriteLibrary(2, LibraryName);
-            w.WriteClassWithMembersAndTypes(1, nameof(GameData), 2, new[]
-            {
-                NrbfMember.Primitive(nameof(GameData.Activity), NrbfPrimitiveType.Int32),
-                NrbfMember.Primitive(nameof(GameData.UnlockActivity), NrbfPrimitiveType.Int32),
-                NrbfMember.Class(nameof(GameData.m_PlayerData), nameof(PlayerData), 2),
-                NrbfMember.Primitive(nameof(GameData.TaskGenerateFirstTime), NrbfPrimitiveType.Boolean),
-            });
-            w.WriteInt32(data.Activity);
-            w.WriteInt32(data.UnlockActivity);
-            w.WriteMemberReference(3);
-            w.WriteBoolean(data.TaskGenerateFirstTime);
-            w.WriteClassWithMembersAndTypes(3, nameof(PlayerData), 2, new[]
-            {
-                NrbfMember.Primitive(nameof(PlayerData.PlayerCoins), NrbfPrimitiveType.Int32),
-                NrbfMember.Primitive(nameof(PlayerData.PlayerXP), NrbfPrimitiveType.Int32),
-            });
-            w.WriteInt32(data.m_PlayerData.PlayerCoins);
-            w.WriteInt32(data.m_PlayerData.PlayerXP);
-            w.WriteMessageEnd();
-        }
-        return ms.ToArray();
-    }
+    public static byte[] Encode(GameData data) => SaveRecordEncoder.Encode(data);
 
     /// <summary>Decodes a save; false with a reason for anything that is not exactly our record.</summary>
     public static bool TryDecode(Stream stream, out GameData? data, out string? error)

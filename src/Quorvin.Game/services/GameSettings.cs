@@ -9,7 +9,7 @@ namespace Quorvin.Game.Services;
 /// settings.json next to the game, then overridden key by key by settings.json in the data folder. With no
 /// analytics endpoint set, nothing leaves the machine.
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings
 {
     public string AnalyticsEndpoint { get; set; } = "";
     public string AnalyticsPropertyId { get; set; } = "UA-000000-1";
@@ -24,7 +24,7 @@ public sealed class GameSettings
 
     public static GameSettings Load(string shippedFile, string overrideFile)
     {
-        var settings = new GameSettings();
+        var settings = new GameSettings { OverrideFile = overrideFile };
         settings.Merge(shippedFile);
         settings.Merge(overrideFile);
         return settings;

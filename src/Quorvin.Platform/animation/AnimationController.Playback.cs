@@ -128,7 +128,27 @@ public partial class AnimationController
         EndFade();
     }
 
-    private PoseMixer Mixer => _mixer ??= new PoseMixer(Transform);
+    private PoseMixer Mixer => _mixer ??= PreparedMixer();
+
+    /// <summary>
+    /// Binds every clip the states can play and sizes the playbacks' weights at the first pose, so a first jump or
+    /// landing mid-game allocates nothing (states added later bind on their first use).
+    /// </summary>
+    private PoseMixer PreparedMixer()
+    {
+        var m = new PoseMixer(Transform);
+        var states = States;
+        for (int i = 0; i < states.Count; i++)
+        {
+            if (states[i].Clip is { } clip) m.Prepare(clip);
+            if (states[i].Tree is { } tree)
+                foreach (var child in tree.Children) m.Prepare(child.Clip);
+        }
+        m.ReserveSnapshot();
+        _current.Prepare(states);
+        _from.Prepare(states);
+        return m;
+    }
 
     private void Advance(StatePlayback p, float dt)
     {

@@ -23,6 +23,9 @@ public partial class AnimationController : Component
     /// <summary>Moves the object by the clips' root motion (through <c>OnRootMotion</c> when a behaviour takes it).</summary>
     public bool ApplyRootMotion;
 
+    /// <summary>Scaled time not yet stepped (a far controller poses every few frames and takes it all then).</summary>
+    internal float PendingTime;
+
     /// <summary>The clips this controller was given (a model's clips), found by name for building states.</summary>
     public List<AnimationClip> Clips = new();
 

@@ -5,8 +5,8 @@ namespace Quorvin.Platform.Animation;
 
 /// <summary>
 /// Binds clip curves to the bones below a controller's object and mixes weighted samples into one local pose.
-/// Bones a clip touches are bound on its first use (their pose then is their rest pose); after that a frame
-/// allocates nothing. Weight left over after every source is filled with the rest pose.
+/// Bones a clip touches are bound when it is prepared or first used (their pose then is their rest pose); after
+/// that a frame allocates nothing. Weight left over after every source is filled with the rest pose.
 /// </summary>
 internal sealed class PoseMixer
 {
@@ -76,6 +76,17 @@ internal sealed class PoseMixer
             _accPos[i] += _snapPos[i] * weight;
             _wPos[i] += weight;
         }
+    }
+
+    /// <summary>Binds a clip ahead of its first use.</summary>
+    public void Prepare(AnimationClip clip) => Bind(clip);
+
+    /// <summary>Sizes the snapshot for every bone bound so far, so the first interrupted fade allocates nothing.</summary>
+    public void ReserveSnapshot()
+    {
+        if (_snapPos.Length >= _outPos.Length) return;
+        _snapPos = new Vector3[_outPos.Length];
+        _snapRot = new Quaternion[_outRot.Length];
     }
 
     public void TakeSnapshot()

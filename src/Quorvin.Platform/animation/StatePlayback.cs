@@ -13,7 +13,7 @@ internal sealed class StatePlayback
         State = state;
         Time = PreviousTime = normalizedTime;
         int n = state.Tree?.Children.Count ?? 1;
-        if (Weights.Length != n) Weights = new float[n];
+        if (Weights.Length != n) Weights = WeightsOf(n);
         if (state.Clip != null) Weights[0] = 1;
     }
 
@@ -25,11 +25,26 @@ internal sealed class StatePlayback
         var state = State!;
         if (state.Clip != null) return state.Clip.Length;
         var tree = state.Tree!;
-        if (Weights.Length != tree.Children.Count) Weights = new float[tree.Children.Count];
+        if (Weights.Length != tree.Children.Count) Weights = WeightsOf(tree.Children.Count);
         tree.Weights(c.GetFloat(tree.ParameterX), tree.ParameterY == null ? 0 : c.GetFloat(tree.ParameterY), Weights);
         float length = 0;
         for (int i = 0; i < Weights.Length; i++) length += Weights[i] * tree.Children[i].Clip.Length;
         return length > 0 ? length : 1f;
+    }
+
+    // One weight array per child count, kept, so moving between a single clip and a blend tree allocates nothing.
+    private float[]?[] _byCount = Array.Empty<float[]?>();
+
+    private float[] WeightsOf(int n)
+    {
+        if (n >= _byCount.Length) Array.Resize(ref _byCount, n + 1);
+        return _byCount[n] ??= new float[n];
+    }
+
+    /// <summary>Makes the weight arrays every state needs now, so entering one later allocates nothing.</summary>
+    public void Prepare(IReadOnlyList<AnimationState> states)
+    {
+        for (int i = 0; i < states.Count; i++) WeightsOf(states[i].Tree?.Children.Count ?? 1);
     }
 
     public int ChildCount => State?.Tree?.Children.Count ?? 1;

@@ -81,7 +81,7 @@ public sealed class Log
         char c = s[i];
         if (c < ' ' || c == '\u007f' || c == '\u0085' || c == '\u2028' || c == '\u2029') return true;
         if (char.IsHighSurrogate(c)) return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
-        return char.IsLowSurrogate(c);
+        return char.IsLowSurrogate(c) && (i == 0 || !char.IsHighSurrogate(s[i - 1]));
     }
 
     /// <summary>Adds a sink that sees every line; returns a handle that removes it.</summary>

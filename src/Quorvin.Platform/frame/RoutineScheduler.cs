@@ -85,11 +85,10 @@ public sealed class RoutineScheduler
         {
             while (r.IsRunning)
             {
-                var top = r.Stack.Peek();
+                var top = r.Top!;
                 if (!top.MoveNext())
                 {
-                    r.Stack.Pop();
-                    if (r.Stack.Count == 0)
+                    if (!r.Pop())
                     {
                         Stop(r);
                         return;
@@ -132,7 +131,7 @@ public sealed class RoutineScheduler
                 r.Awaiting = other;
                 return true;
             case IEnumerator nested:
-                r.Stack.Push(nested);
+                r.Push(nested);
                 return false;
             default:
                 r.ResumeAt = double.NegativeInfinity;

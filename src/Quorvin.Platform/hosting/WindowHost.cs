@@ -31,7 +31,7 @@ public sealed class WindowHost
             return 1;
         }
         ConfigFlags flags = 0;
-        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Antialiasing ?? !GlInfo.SoftwareLikely()) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -69,7 +69,7 @@ public sealed class WindowHost
         int fpsApplied = -1;
         for (int frame = 0; _options.MaxFrames is not { } max || frame < max; frame++)
         {
-            if (Raylib.WindowShouldClose() || _options.ShouldQuit?.Invoke() == true) break;
+            if (Raylib.WindowShouldClose() || _engine.QuitRequested || _options.ShouldQuit?.Invoke() == true) break;
             int fps = _options.FrameCap ? Math.Max(_engine.Time.TargetFrameRate, 0) : 0;
             if (fps != fpsApplied) Raylib.SetTargetFPS(fpsApplied = fps);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();

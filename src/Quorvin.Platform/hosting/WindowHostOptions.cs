@@ -23,8 +23,11 @@ public sealed class WindowHostOptions
     /// <summary>Frames (counted from 0) to capture after drawing, and the PNG file for each.</summary>
     public List<(int Frame, string Path)> Screenshots { get; init; } = new();
 
-    /// <summary>4× multisampling. A software rasteriser (a virtual display) pays about twice the frame time for it.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>
+    /// 4× multisampling; null decides by the machine: off where GL most likely runs on the CPU (a software
+    /// rasteriser pays about 1.6× the frame time for it), on elsewhere.
+    /// </summary>
+    public bool? Antialiasing { get; init; }
 
     /// <summary>Opens the window hidden (tests under a virtual display).</summary>
     public bool Hidden { get; init; }

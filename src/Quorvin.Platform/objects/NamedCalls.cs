@@ -9,18 +9,36 @@ namespace Quorvin.Platform.Objects;
 /// </summary>
 internal static class NamedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // The invoker and the parameter type are kept with the method: asking a method for its parameters copies an
+    // array, and an invoke through an argument array allocates one; animation events call here every few frames.
+    private static readonly ConcurrentDictionary<(Type, string), Call?> Cache = new();
 
     public static bool Invoke(object target, string name, object? argument)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var method = Cache.GetOrAdd((target.GetType(), name), static key => Find(key.Item1, key.Item2));
-        if (method == null) return false;
-        var ps = method.GetParameters();
-        if (ps.Length == 0) method.Invoke(target, null);
-        else if (ps.Length == 1) method.Invoke(target, new[] { Coerce(argument, ps[0].ParameterType) });
-        else return false;
+        var call = Cache.GetOrAdd((target.GetType(), name), static key => Call.For(Find(key.Item1, key.Item2)));
+        if (call == null) return false;
+        try
+        {
+            if (call.Parameter == null) call.Invoker.Invoke(target);
+            else call.Invoker.Invoke(target, Coerce(argument, call.Parameter));
+        }
+        catch (Exception e) when (e is not TargetInvocationException)
+        {
+            // Match MethodInfo.Invoke, which callers report by the inner exception.
+            throw new TargetInvocationException(e);
+        }
         return true;
+    }
+
+    private sealed record Call(MethodInvoker Invoker, Type? Parameter)
+    {
+        public static Call? For(MethodInfo? method)
+        {
+            if (method == null) return null;
+            var ps = method.GetParameters();
+            return new Call(MethodInvoker.Create(method), ps.Length == 0 ? null : ps[0].ParameterType);
+        }
     }
 
     private static MethodInfo? Find(Type type, string name)

@@ -41,6 +41,12 @@ internal sealed unsafe class GpuMesh
 
     public bool IsEmpty => _mesh.VaoId == 0;
 
+    /// <summary>
+    /// Every triangle's three vertices carry one normal: lighting from the mesh's normals is already flat, so a
+    /// flat-shaded material needs no screen derivatives (costly per pixel on a software rasteriser).
+    /// </summary>
+    public bool FaceNormals { get; private set; }
+
     public static GpuMesh Upload(Mesh mesh, int generation)
     {
         var gpu = new GpuMesh(mesh, generation);
@@ -92,6 +98,7 @@ internal sealed unsafe class GpuMesh
             if (mesh.Indices[i] >= n)
                 throw new InvalidOperationException($"mesh \"{mesh.Name}\" index {i} points at vertex {mesh.Indices[i]} of {n}");
 
+        FaceNormals = HasFaceNormals(mesh);
         var uvs = mesh.UVs.Length == n ? mesh.UVs : new Vector2[n];
         FillColors(mesh);
         var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = triangles };
@@ -115,6 +122,21 @@ internal sealed unsafe class GpuMesh
         m.Colors = null;
         m.Indices = null;
         _mesh = m;
+    }
+
+    internal static bool HasFaceNormals(Mesh mesh)
+    {
+        var normals = mesh.Normals;
+        if (normals.Length != mesh.Positions.Length || normals.Length == 0) return false;
+        var idx = mesh.Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            var a = normals[idx[i]];
+            if (a.LengthSquared() < 1e-12f) return false;
+            const float Same = 1e-6f;
+            if (Vector3.DistanceSquared(a, normals[idx[i + 1]]) > Same || Vector3.DistanceSquared(a, normals[idx[i + 2]]) > Same) return false;
+        }
+        return true;
     }
 
     private Vector3[] NormalsOf(Mesh mesh)

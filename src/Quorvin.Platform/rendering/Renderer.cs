@@ -33,6 +33,8 @@ public sealed class Renderer : IFrameSystem
     private WorldPass? _world;
     private long _frame;
     private bool _shadersFailed;
+    private RenderQuality _quality;
+    private bool _glInfoRead;
 
     public Renderer(Engine engine)
     {
@@ -65,8 +67,38 @@ public sealed class Renderer : IFrameSystem
     /// <summary>Renderers skipped by view volume or layer distance in the last frame.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>The lit shader's quality as asked; <see cref="RenderQuality.Auto"/> picks by the renderer. Takes effect on the next frame.</summary>
+    public RenderQuality Quality
+    {
+        get => _quality;
+        set
+        {
+            if (value == _quality) return;
+            _quality = value;
+            // Compiled again at the new quality on the next drawn frame.
+            _lit?.Unload();
+            _lit = null;
+            _world = null;
+        }
+    }
+
+    /// <summary>The quality the lit shader was last compiled at (never <see cref="RenderQuality.Auto"/> once drawn).</summary>
+    public RenderQuality EffectiveQuality { get; private set; } = RenderQuality.Auto;
+
+    /// <summary>The window's GL renderer, read on the first drawn frame ("" before, or when unreadable).</summary>
+    public string GpuName { get; private set; } = "";
+
+    /// <summary>Whether the window draws on the CPU (Mesa's llvmpipe and kin), read with <see cref="GpuName"/>.</summary>
+    public bool IsSoftwareRenderer => GlInfo.IsSoftware(GpuName);
+
+    /// <summary>Samples per pixel of the window's framebuffer, read back on the first drawn frame (-1 unknown).</summary>
+    public int SampleCount { get; private set; } = -1;
+
     /// <summary>Meshes currently held on the GPU.</summary>
     public int GpuMeshCount => _gpu.MeshCount;
+
+    /// <summary>Pictures currently held on the GPU.</summary>
+    public int GpuTextureCount => _gpu.TextureCount;
 
     /// <summary>
     /// Makes a shader available to materials by name. It receives the same attributes and uniforms as the lit
@@ -112,6 +144,8 @@ public sealed class Renderer : IFrameSystem
         _sky = null;
         _world = null;
         _shadersFailed = false;
+        // The names and counts stay readable after the window closes (benchmarks report them); a new window reads them again.
+        _glInfoRead = false;
     }
 
     /// <summary>Compiles the built-in shaders on first use; a driver that rejects them is reported once and nothing is drawn.</summary>
@@ -120,9 +154,22 @@ public sealed class Renderer : IFrameSystem
     {
         if (_world != null && _sky != null) return true;
         if (_shadersFailed) return false;
+        if (!_glInfoRead)
+        {
+            _glInfoRead = true;
+            GpuName = GlInfo.RendererName();
+            SampleCount = GlInfo.Samples();
+        }
         try
         {
-            _lit ??= ShaderProgram.Load(LitName, ShaderSources.LitVertex, ShaderSources.LitFragment);
+            if (_lit == null)
+            {
+                var quality = _quality != RenderQuality.Auto ? _quality : IsSoftwareRenderer ? RenderQuality.Low : RenderQuality.High;
+                var (vertex, fragment) = ShaderSources.Lit(quality);
+                _lit = ShaderProgram.Load(LitName, vertex, fragment);
+                EffectiveQuality = quality;
+                _engine.Log.Info($"drawing at {quality.ToString().ToLowerInvariant()} quality on \"{GpuName}\", {SampleCount} samples per pixel");
+            }
             _sky ??= new SkyPass();
             _world = new WorldPass(_gpu, _shaderFor);
             return true;

@@ -6,52 +6,109 @@ namespace Quorvin.Platform.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The lit program's sources at a quality; the one place the two qualities differ.</summary>
+    public static (string Vertex, string Fragment) Lit(RenderQuality quality)
+    {
+        string prefix = "#version 330\n" + (quality == RenderQuality.Low ? "#define LOW_QUALITY 1\n" : "");
+        return (prefix + LitVertex, prefix + LitFragment);
+    }
+
+    // flags: 1 unlit, 2 flat shaded from screen derivatives (only meshes without per-face normals ask), 4 transparent,
+    // 8 textured (untextured surfaces skip the fetch: under a software rasteriser it is a large share of a pixel's cost).
+    // LOW_QUALITY moves the lighting, the tone shoulder and the fog into the vertex stage: on faces with one normal and
+    // one colour that is exactly the per-pixel result, and the fog uses view depth, which interpolates exactly.
+    private const string LitVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 viewProjection;
         uniform mat4 matModel;
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            // The cofactor matrix is the inverse transpose up to scale: right for non-uniform scale and
-            // one matrix fewer to send per draw. Its sign follows the determinant, so mirrors stay outward.
-            mat3 m = mat3(matModel);
-            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cof * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
-            gl_Position = viewProjection * world;
-        }
-        """;
-
-    // flags: 1 unlit, 2 flat shaded, 4 transparent, 8 textured (untextured surfaces skip the fetch: under a software
-    // rasteriser it is a large share of a pixel's cost).
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
+        #ifdef LOW_QUALITY
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform int flags;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec2 fogRange;
+        out float fragFog;
+        #else
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        #endif
+
+        vec3 WorldNormal()
+        {
+            // The cofactor matrix is the inverse transpose up to scale: right for non-uniform scale and
+            // one matrix fewer to send per draw. Its sign follows the determinant, so mirrors stay outward.
+            mat3 m = mat3(matModel);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            return cof * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
+        }
+
+        #ifdef LOW_QUALITY
+        vec3 Shoulder(vec3 color)
+        {
+            // A soft shoulder above 0.8: sunlit pale surfaces keep their hue instead of clipping to white.
+            vec3 over = max(color - 0.8, 0.0);
+            return min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+        #endif
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = viewProjection * world;
+        #ifdef LOW_QUALITY
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 color = albedo.rgb;
+            if ((flags & 1) == 0)
+            {
+                vec3 n = normalize(WorldNormal());
+                float sun = max(dot(n, -sunDirection), 0.0);
+                vec3 amb = ambient * (0.9 + 0.1 * n.y);
+                color = Shoulder(albedo.rgb * (amb + sunColor * sun));
+            }
+            fragColor = vec4(color + emission.rgb, albedo.a);
+            // Clip w is the view depth; fog is clamped per pixel so a triangle across the fog's start stays exact.
+            fragFog = (gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+        #else
+            fragPosition = world.xyz;
+            fragColor = vertexColor;
+            fragNormal = WorldNormal();
+        #endif
+        }
+        """;
+
+    private const string LitFragment = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform int flags;
         uniform vec3 fogColor;
+        out vec4 finalColor;
+        #ifdef LOW_QUALITY
+        in float fragFog;
+        void main()
+        {
+            vec4 color = fragColor;
+            if ((flags & 8) != 0) color *= texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(color.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), (flags & 4) != 0 ? color.a : 1.0);
+        }
+        #else
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
-        out vec4 finalColor;
         void main()
         {
             vec4 albedo = colDiffuse * fragColor;
@@ -84,6 +141,7 @@ internal static class ShaderSources
             color = mix(color, fogColor, fog);
             finalColor = vec4(color, (flags & 4) != 0 ? albedo.a : 1.0);
         }
+        #endif
         """;
 
     // The view ray is linear across the far plane, so it is found per corner and interpolated.

@@ -188,6 +188,7 @@ internal sealed unsafe class WorldPass
                 Rlgl.EnableTexture(textureId);
                 boundTexture = textureId;
             }
+            if (shader.MaskTexture >= 0) BindMask(material);
 
             // Every uniform change makes the driver re-validate the next draw, so only what differs is sent.
             var world = item.World;
@@ -199,7 +200,7 @@ internal sealed unsafe class WorldPass
             if (shader.LastDiffuse != material.Color) ShaderProgram.Set(shader.Diffuse, shader.LastDiffuse = material.Color);
             if (shader.LastEmission != material.Emission) ShaderProgram.Set(shader.Emission, shader.LastEmission = material.Emission);
             bool unlit = material.Unlit || material.ShaderName == "Unlit";
-            int flags = (unlit ? FlagUnlit : 0) | (material.FlatShaded ? FlagFlat : 0) | (material.Transparent ? FlagTransparent : 0)
+            int flags = (unlit ? FlagUnlit : 0) | (material.FlatShaded && !gpuMesh.FaceNormals ? FlagFlat : 0) | (material.Transparent ? FlagTransparent : 0)
                 | (material.MainTexture != null ? FlagTextured : 0);
             if (shader.LastFlags != flags) ShaderProgram.Set(shader.Flags, shader.LastFlags = flags);
 
@@ -215,10 +216,25 @@ internal sealed unsafe class WorldPass
         if (mirroredCull) Rlgl.SetCullFace(CullGlFrontFaces);
     }
 
+    /// <summary>The material's mask on slot 1 (white when it has none, so the whole surface counts as masked).</summary>
+    private void BindMask(Material material)
+    {
+        uint id = Rlgl.GetTextureIdDefault();
+        if (material.GetTexture("_MaskTex") is { } mask)
+        {
+            var t = _gpu.Texture(mask);
+            if (t.Id != 0) id = t.Id;
+        }
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
     private static void SetFrameUniforms(ShaderProgram shader, in CameraView view, Environment env, long frame)
     {
         shader.FrameStamp = frame;
         ShaderProgram.Set(shader.Texture0, 0);
+        ShaderProgram.Set(shader.MaskTexture, 1);
         ShaderProgram.Set(shader.SunDirection, SafeNormalize(env.SunDirection));
         ShaderProgram.Set(shader.SunColor, env.SunColor * env.SunIntensity);
         ShaderProgram.Set(shader.Ambient, env.Ambient);

@@ -135,23 +135,34 @@ public sealed class ResourceStore
     private static bool IsUnder(string path, string folder) =>
         path == folder || path.StartsWith(folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    // Links anywhere along the path are resolved; a path that does not exist yet is judged by its existing part.
+    // Links anywhere along the path are resolved, one step at a time (a loop of links resolves to nowhere).
     private static string RealPath(string path)
     {
         if (OperatingSystem.IsWindows()) return path;
-        string? probe = path;
-        string rest = "";
-        while (!string.IsNullOrEmpty(probe))
+        var pending = new List<string>(path.Split('/', StringSplitOptions.RemoveEmptyEntries));
+        string current = "/";
+        for (int hops = 0; pending.Count > 0;)
         {
-            if (File.Exists(probe) || Directory.Exists(probe))
+            string part = pending[0];
+            pending.RemoveAt(0);
+            if (part == ".") continue;
+            if (part == "..")
             {
-                string real = Mono.Unix.UnixPath.GetCompleteRealPath(probe);
-                return rest.Length == 0 ? real : Path.Combine(real, rest);
+                current = Path.GetDirectoryName(current) ?? "/";
+                continue;
             }
-            rest = rest.Length == 0 ? Path.GetFileName(probe) : Path.Combine(Path.GetFileName(probe), rest);
-            probe = Path.GetDirectoryName(probe);
+            string next = Path.Combine(current, part);
+            string? target = new FileInfo(next).LinkTarget;
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+            if (++hops > 40) return "";
+            if (target.StartsWith('/')) current = "/";
+            pending.InsertRange(0, target.Split('/', StringSplitOptions.RemoveEmptyEntries));
         }
-        return path;
+        return current;
     }
 
     private string FullPath(string key) => Path.Combine(ContentFolder, key.Replace('/', Path.DirectorySeparatorChar));

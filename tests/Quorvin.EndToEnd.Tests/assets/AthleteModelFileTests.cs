@@ -1,4 +1,8 @@
+using Quorvin.Content;
 using Quorvin.Content.Assets;
+using Quorvin.Game.Core;
+using Quorvin.Platform;
+using Quorvin.Platform.Diagnostics;
 
 namespace Quorvin.EndToEnd.Tests.Assets;
 
@@ -26,6 +30,37 @@ public sealed class AthleteModelFileTests
         }
         finally
         {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_generators_current_file_is_built_in_code_and_only_an_artists_file_is_read(bool stamped, bool read)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quorvin-model-" + Guid.NewGuid().ToString("N"));
+        var lines = new List<string>();
+        var log = new Log { WriteToStderr = false };
+        log.Capture((_, m) => lines.Add(m));
+        var engine = new Engine(new EngineOptions { Headless = true, DataDirectory = Path.Combine(folder, "data"), ContentFolder = Path.Combine(folder, "content"), Log = log });
+        try
+        {
+            GameServices.Engine = engine;
+            var content = GameContent.Setup(engine);
+            var path = Path.Combine(engine.ContentFolder, AthleteModel.RelativePath);
+            // Unreadable bytes show whether the file was read at all.
+            File.WriteAllText(path, "not a model");
+            if (!stamped) File.Delete(path + ".generated");
+
+            var athlete = content.Athlete;
+
+            Assert.Contains(athlete.Clips, c => c.Name == AthleteModel.RequiredClips.First());
+            Assert.Equal(read, lines.Any(l => l.Contains("cannot read the athlete model", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            GameServices.ResetForNewRun();
             Directory.Delete(folder, recursive: true);
         }
     }

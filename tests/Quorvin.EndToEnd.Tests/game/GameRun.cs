@@ -15,7 +15,13 @@ public sealed class GameRun : IDisposable
 
     public List<string> LogLines { get; } = new();
 
+    /// <summary>A content folder of the test's own (a damaged model, a missing font); null: the one beside the game.</summary>
+    public string? ContentFolder { get; init; }
+
     public string Stderr { get; private set; } = "";
+
+    /// <summary>The scene <see cref="Headless"/> starts in (the game's own default is the splash).</summary>
+    public string? Scene { get; set; } = "GamePlay";
 
     public GameRun() => Directory.CreateDirectory(Folder);
 
@@ -24,7 +30,7 @@ public sealed class GameRun : IDisposable
         var log = new Log { WriteToStderr = false };
         log.Capture((_, m) => LogLines.Add(m));
         var err = new StringWriter();
-        int code = GameRunner.Run(args, err, log);
+        int code = GameRunner.Run(args, err, log, ContentFolder);
         Stderr = err.ToString();
         return code;
     }
@@ -38,6 +44,7 @@ public sealed class GameRun : IDisposable
             File.WriteAllText(path, script);
             args.AddRange(new[] { "--script", path });
         }
+        if (Scene != null && !more.Contains("--scene")) args.AddRange(new[] { "--scene", Scene });
         args.AddRange(more);
         return Run(args.ToArray());
     }

@@ -45,6 +45,18 @@ public sealed class SaveFileTests
         Assert.Equal(ExpectedBytes(3, 7, 250, 1200, true), File.ReadAllBytes(g.SavePath));
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 0, false)]
+    [InlineData(-1, int.MaxValue, int.MinValue, 0x01020304, true)]
+    [InlineData(255, 256, 65535, -65536, false)]
+    public void Encoding_lays_each_value_in_its_place_of_the_fixed_record(int activity, int unlock, int coins, int xp, bool flag)
+    {
+        var data = new GameData { Activity = activity, UnlockActivity = unlock, m_PlayerData = new PlayerData(coins, xp), TaskGenerateFirstTime = flag };
+        Assert.Equal(ExpectedBytes(activity, unlock, coins, xp, flag), SaveLoadData.Encode(data));
+        // Encodes share one precomputed image; a second record must not see the first one's values.
+        Assert.Equal(ExpectedBytes(1, 2, 3, 4, !flag), SaveLoadData.Encode(new GameData { Activity = 1, UnlockActivity = 2, m_PlayerData = new PlayerData(3, 4), TaskGenerateFirstTime = !flag }));
+    }
+
     [Fact]
     public void A_fresh_installation_writes_a_default_record_and_a_second_run_reads_it_back()
     {

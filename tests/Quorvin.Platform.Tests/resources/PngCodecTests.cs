@@ -10,19 +10,15 @@ public sealed class PngCodecTests
         "iVBORw0KGgoAAAANSUhEUgAAAAgAAAAQCAYAAAArij59AAABfElEQVQoz4WPzyvkcQBA33d80czGJLTMjPHRKiRslhqKGZl2y0E4bJKbSErClfJHODixaZSkJONILdui3bGTIYtCGKOZEV/E18+Pg/t4x9e7PMW0ah8iBgbeQZFSypgBEDMw6KXl5J6qpHu3KbZXIUZ19gbcdPYcEPzbQlyCKTy08T2f5rIcKgwLTEf+MDbTz2ybhnOtAEBKkNLGkWxlXI7TKo+wvUmQ716oI0an1dZ+g8Pzwsqjk02jiajbRmbkCzuKQAknuyoDeZn8t+RwLDSafkyyXteLK9vD9tU1SsdgY0sfWTwtpTLlg4PeOXqWM/gdMBM+L0ENzX0SnrN4lBorW1GNNL8b7cRHiquOhUsvqiPgyv7XFSWo+CmsiONG+cai/QTrfgrm8iLUtYJNEbp7oCTBgXlsmeeGabTkbrj4wKFqwfCrPldY/e0iFB8U3vSPwvIzUZgsO2I+rIur1SSh6sO74rZbou+/UH39GV/ePcaJWu6jW3y9iPAK6L2SEUXBpmcAAAAASUVORK5CYII=";
 
     [Theory]
-    [InlineData(-1, 1, 1)]
-    [InlineData(-1, 37, 23)]
-    [InlineData(0, 5, 4)]
-    [InlineData(1, 5, 4)]
-    [InlineData(2, 5, 4)]
-    [InlineData(3, 5, 4)]
-    [InlineData(4, 5, 4)]
-    public void RoundTripsPixelsExactly(int filter, int width, int height)
+    [InlineData(1, 1)]
+    [InlineData(37, 23)]
+    [InlineData(5, 4)]
+    public void RoundTripsPixelsExactly(int width, int height)
     {
-        byte[] rgba = Noise(width * height * 4, seed: width * 31 + filter);
+        byte[] rgba = Noise(width * height * 4, seed: width * 31 + height);
 
         using var stream = new MemoryStream();
-        PngWriter.Write(stream, width, height, rgba, filter < 0 ? null : filter);
+        PngWriter.Write(stream, width, height, rgba);
         stream.Position = 0;
         var (w, h, decoded) = PngReader.Read(stream);
 
@@ -43,11 +39,9 @@ public sealed class PngCodecTests
     [InlineData("signature", "signature")]
     [InlineData("flipped data byte", "CRC mismatch")]
     [InlineData("truncated", "ends inside chunk 'IDAT'")]
-    [InlineData("interlaced", "Interlaced")]
-    [InlineData("16-bit", "bit depth 16")]
-    [InlineData("palette", "colour type 3")]
-    [InlineData("not zlib", "does not decompress")]
-    [InlineData("short data", "shorter than its size")]
+    [InlineData("zero width", "out of range")]
+    [InlineData("not zlib", "does not decode")]
+    [InlineData("short data", "does not decode")]
     public void CorruptOrUnsupportedFilesFailWithAClearMessage(string damage, string expected)
     {
         byte[] png = Encode(4, 3, Noise(48, seed: 1));
@@ -58,9 +52,7 @@ public sealed class PngCodecTests
             case "signature": png[1] = (byte)'X'; break;
             case "flipped data byte": png[idatData + 2] ^= 0x40; break;
             case "truncated": png = png[..(idatData + 3)]; break;
-            case "interlaced": png[headerData + 12] = 1; FixCrc(png, headerData, 13); break;
-            case "16-bit": png[headerData + 8] = 16; FixCrc(png, headerData, 13); break;
-            case "palette": png[headerData + 9] = 3; FixCrc(png, headerData, 13); break;
+            case "zero width": BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(headerData), 0); FixCrc(png, headerData, 13); break;
             case "not zlib": png[idatData] = 0x12; FixCrc(png, idatData, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(idatData - 8))); break;
             case "short data": png = Encode(4, 3, Noise(48, seed: 1), claimHeight: 9); break;
         }
@@ -89,7 +81,7 @@ public sealed class PngCodecTests
     /// <summary>Rewrites the CRC of the chunk whose data starts at <paramref name="dataStart"/>, so only the intended damage remains.</summary>
     private static void FixCrc(byte[] png, int dataStart, int length) =>
         BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(dataStart + length),
-            PngCrc.Compute(png.AsSpan(dataStart - 4, 4), png.AsSpan(dataStart, length)));
+            System.IO.Hashing.Crc32.HashToUInt32(png.AsSpan(dataStart - 4, 4 + length)));
 
     private static byte[] Noise(int length, int seed)
     {

@@ -38,6 +38,9 @@ internal static class CityHomes
                     var front = door + new Vector3(0, 0, -2.2f);
                     kit.KeepClear(new CityRect(door.X - 2, lot.Z0 - CityPlan.Pavement, door.X + 2, door.Z));
                     spawn = kit.Marker("PlayerSpawn", front, 270);
+                    // Home Street's own places: the road in front of the door and the far pavement across it.
+                    kit.Marker("HomeStreet", new Vector3(front.X - 6, 0, CityPlan.HomeStreetZ + 2), 90);
+                    kit.Marker("HomeStreetFarSide", new Vector3(front.X + 8, Y, CityPlan.HomeStreetZ - CityPlan.StreetHalf - 1.5f), 0);
                 }
             }
         }

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Quorvin.Bench;
+
+/// <summary>Runs a process, passes its output through indented, and collects its result lines.</summary>
+internal static class Child
+{
+    /// <summary>This benchmark again, in a new process, with the given mode and options.</summary>
+    public static List<Result> Bench(params string[] args) => Run(Executable("Quorvin.Bench"), args);
+
+    public static (string File, string[] Prefix) Executable(string name, string? folder = null)
+    {
+        string dir = folder ?? AppContext.BaseDirectory;
+        string host = Path.Combine(dir, OperatingSystem.IsWindows() ? name + ".exe" : name);
+        return File.Exists(host) ? (host, Array.Empty<string>()) : ("dotnet", new[] { Path.Combine(dir, name + ".dll") });
+    }
+
+    public static List<Result> Run((string File, string[] Prefix) exe, string[] args, Action<string>? onLine = null, IDictionary<string, string>? env = null)
+    {
+        var psi = new ProcessStartInfo(exe.File) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in exe.Prefix.Concat(args)) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        var results = new List<Result>();
+        using var p = new Process { StartInfo = psi };
+        void Line(string? line)
+        {
+            if (line == null) return;
+            onLine?.Invoke(line);
+            lock (results)
+            {
+                if (Result.Parse(line) is { } r) results.Add(r);
+                else if (onLine == null) Console.WriteLine("    | " + line);
+            }
+        }
+        p.OutputDataReceived += (_, e) => Line(e.Data);
+        p.ErrorDataReceived += (_, e) => Line(e.Data);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.WriteLine($"    ! {Path.GetFileName(exe.File)} {string.Join(' ', args)} exited with {p.ExitCode}");
+        return results;
+    }
+}

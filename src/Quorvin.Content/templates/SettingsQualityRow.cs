@@ -1,0 +1,22 @@
+using System.Numerics;
+using Quorvin.Game.Services;
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Widgets;
+using static Quorvin.Content.Templates.HudWidgets;
+
+namespace Quorvin.Content.Templates;
+
+/// <summary>The settings card's picture-quality row: a caption and a button that reads and flips the quality.</summary>
+public static class SettingsQualityRow
+{
+    public static void Build(SceneObject card, Vector2 offset)
+    {
+        TextAt(card, "QualityCaptionTxt", "Quality", Centre, offset + new Vector2(-150, 0), new Vector2(300, 80), 48, align: TextAlign.Left);
+        var button = TextButton(card, "SettingsQualityBtn", "", Primary, Centre, offset + new Vector2(150, 0), new Vector2(220, 100), 46);
+        var qualitySwitch = button.Object.AddComponent(new QualitySwitch
+        {
+            StateLabel = button.Object.Transform.Find("SettingsQualityBtnTxt")?.Object.GetComponent<Label>(),
+        });
+        button.OnClick.AddContent(qualitySwitch, q => q.Toggle());
+    }
+}
