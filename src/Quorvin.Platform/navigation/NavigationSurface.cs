@@ -147,7 +147,7 @@ public sealed partial class NavigationSurface
                     int gx = cx + dx, gz = cz + dz;
                     if ((uint)gx >= (uint)Width || (uint)gz >= (uint)Depth) continue;
                     int i = gz * Width + gx;
-                    if (_walkable[i] == 0 || (region >= 0 && _region[i] != region)) continue;
+                    if (!Passable(i) || (region >= 0 && _region[i] != region)) continue;
                     float ex = gx - fx, ez = gz - fz, d = ex * ex + ez * ez;
                     if (d < bestD && d <= limit2) { bestD = d; best = i; }
                 }
