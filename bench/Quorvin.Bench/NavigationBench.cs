@@ -69,7 +69,7 @@ internal static class NavigationBench
         var ms = new List<double>();
         var bytes = new List<long>();
         var sw = new Stopwatch();
-        foreach (var target in new[] { "Marker_ParkGymArea", "Marker_MarketBooth_Drink", "Marker_RaceStart", "Marker_PlayerSpawn" })
+        foreach (var target in new[] { "Marker_ParkGymArea", "Marker_MarketBooth_Drink", "Marker_SkateSpot", "Marker_PlayerSpawn" })
         {
             content.WalkPlayer(target);
             while (content.IsWalking)

@@ -21,13 +21,20 @@ internal static class NavigationBaker
     {
         var ground = new List<NavigationSolid>();
         var solids = new List<NavigationSolid>();
+        var used = new HashSet<Collider>();
         foreach (var c in scene.FindAll<Collider>())
         {
-            if (c.IsTrigger || !c.Enabled || c.GetComponentInParent<Rigidbody>() != null) continue;
+            if (!IsPartOfSurface(c)) continue;
+            used.Add(c);
             AddSolids(c, LayerMask.Contains(settings.GroundMask, c.Object.Layer) ? ground : solids);
         }
-        return Bake(ground, solids, settings);
+        var surface = Bake(ground, solids, settings);
+        surface.Baked = used;
+        return surface;
     }
+
+    /// <summary>Solid and static: what the surface is made of.</summary>
+    public static bool IsPartOfSurface(Collider c) => !c.IsTrigger && c.Enabled && c.GetComponentInParent<Rigidbody>() == null;
 
     public static NavigationSurface Bake(List<NavigationSolid> ground, List<NavigationSolid> solids, NavigationSettings settings)
     {

@@ -54,9 +54,8 @@ public sealed class WalkingBot : IFrameSystem
     {
         var scene = walker.Object.Scene;
         if (scene == null) return false;
-        var surface = NavigationSurface.For(scene);
         if (_walk != null) Finish(false);
-        _walk = new Walk(name, walker, target, camera, surface);
+        _walk = new Walk(name, walker, target, camera, scene);
         if (!Plan(_walk))
         {
             _engine.Log.Warning($"walk-to: no way from {Fmt(walker.Position)} to \"{name}\" at {Fmt(target.Position)}");
@@ -188,13 +187,14 @@ public sealed class WalkingBot : IFrameSystem
 
     private static string Fmt(Vector3 p) => $"({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})";
 
-    private sealed class Walk(string name, Transform walker, Transform target, Func<Transform?> camera, NavigationSurface surface)
+    private sealed class Walk(string name, Transform walker, Transform target, Func<Transform?> camera, Scene scene)
     {
         public string Name { get; } = name;
         public Transform Walker { get; } = walker;
         public Transform Target { get; } = target;
         public Func<Transform?> Camera { get; } = camera;
-        public NavigationSurface Surface { get; } = surface;
+        // The scene's surface as it is now: a gate that opens or closes mid-walk has it baked again.
+        public NavigationSurface Surface => NavigationSurface.For(scene);
         public int Next;
         public float Seconds;
         public float PathLength;
