@@ -106,7 +106,7 @@ public sealed class ContentFileTests
             Assert.False(FontFileCheck.IsUsable(font.AsSpan(0, cut), out _), $"a font cut at {cut} of {font.Length} bytes passed the check");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_truncated_font_in_the_window_falls_back_to_the_built_in_font_with_a_warning()
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display (CI runs under xvfb-run)
