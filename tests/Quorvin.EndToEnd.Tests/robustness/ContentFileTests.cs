@@ -128,6 +128,15 @@ public sealed class ContentFileTests
     }
 
     [Fact]
+    public void A_report_that_cannot_be_written_is_said_plainly_with_exit_code_1()
+    {
+        using var run = new GameRun();
+        Directory.CreateDirectory(Path.Combine(run.Folder, "report.json")); // a folder where the report belongs
+        Assert.Equal(1, run.Run("--headless", "--frames", "3", "--data-dir", run.DataDir, "--report", Path.Combine(run.Folder, "report.json")));
+        Assert.Contains("cannot write the report", run.Stderr);
+    }
+
+    [Fact]
     public void A_screenshot_after_the_last_frame_is_refused_with_the_usage()
     {
         using var run = new GameRun();
