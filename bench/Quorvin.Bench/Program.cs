@@ -13,6 +13,7 @@ public static class Program
     public const string Usage = """
         usage: Quorvin.Bench [all] [--rounds N] [--frames N]
                Quorvin.Bench logic [--people N] [--frames N]
+               Quorvin.Bench car [--frames N]
                Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--walk] [--optimizers on|off] [--people N] [--frames N]
                Quorvin.Bench floor [--msaa on|off] [--people N] [--frames N]
                Quorvin.Bench navigation [--nav-map FILE.png]
@@ -40,6 +41,9 @@ public static class Program
                 case "shop":
                     ShopBench.Headless();
                     ShopBench.Window();
+                    return 0;
+                case "car":
+                    CarBench.Run(o.Int("--frames", 1200));
                     return 0;
                 case "race":
                     RaceBench.Run(o.Int("--frames", 3000));
