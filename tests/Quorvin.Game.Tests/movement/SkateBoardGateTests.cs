@@ -61,4 +61,29 @@ public sealed class SkateBoardGateTests
         Assert.False(r.Game.Logged("has no dialogue box"), "not again");
         Assert.Equal(0, button.OnClick.ListenerCount);
     }
+
+    [Fact]
+    public void The_lock_spot_places_the_player_and_switches_itself_off_for_its_conversation_and_back_on_after_it()
+    {
+        using var g = new TestGame();
+        SkateBoardDialogueCheck check = null!;
+        SceneObject stand = null!;
+        g.Start((s, _) =>
+        {
+            stand = s.Create("Stand");
+            stand.Transform.Position = new System.Numerics.Vector3(4, 0, 0);
+            var spot = s.Create("LockSpot");
+            spot.AddComponent(new Quorvin.Platform.Physics.BoxCollider { IsTrigger = true, Size = new System.Numerics.Vector3(3, 2, 3) });
+            spot.AddComponent(new DialogueTrigger());
+            check = spot.AddComponent(new SkateBoardDialogueCheck { PlayerPos = stand.Transform });
+        });
+        g.Frames(1);
+        check.TriggerDialogue();
+        Assert.False(check.BoxCollider!.Enabled, "off while the conversation plays");
+        Assert.True(g.Logged("has no dialogue box"), "its conversation was started");
+        GameManager.Instance!.Player!.Transform.Position = System.Numerics.Vector3.Zero;
+        check.Reopen();
+        Assert.True(check.BoxCollider.Enabled, "on again after it");
+        Assert.Equal(stand.Transform.Position, GameManager.Instance.Player.Transform.Position);
+    }
 }
