@@ -16,6 +16,9 @@ public static class Program
                Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--walk] [--people N] [--frames N]
                Quorvin.Bench floor [--msaa on|off] [--people N] [--frames N]
                Quorvin.Bench navigation [--nav-map FILE.png]
+               Quorvin.Bench appearance [--window]
+               Quorvin.Bench race [--frames N]
+               Quorvin.Bench shop
         """;
 
     public static int Main(string[] args)
@@ -33,6 +36,16 @@ public static class Program
                     return 0;
                 case "window":
                     WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.Has("--walk"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600));
+                    return 0;
+                case "shop":
+                    ShopBench.Headless();
+                    ShopBench.Window();
+                    return 0;
+                case "race":
+                    RaceBench.Run(o.Int("--frames", 3000));
+                    return 0;
+                case "appearance":
+                    AppearanceBench.Run(window: o.Has("--window"));
                     return 0;
                 case "navigation":
                     NavigationBench.Run(500, o.Value("--nav-map"));

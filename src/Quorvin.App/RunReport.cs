@@ -6,7 +6,7 @@ using Quorvin.Platform.Widgets;
 
 namespace Quorvin.App;
 
-/// <summary>The JSON summary written by --report: the scene, frames, the player's numbers and place, preferences and HUD texts.</summary>
+/// <summary>The JSON summary written by --report: the scene, frames, the player's numbers and place, preferences, the outfit worn and HUD texts.</summary>
 public static class RunReport
 {
     public static string Build(Engine engine)
@@ -31,18 +31,36 @@ public static class RunReport
             w.WriteNumber("y", Math.Round(player?.Y ?? 0, 4));
             w.WriteNumber("z", Math.Round(player?.Z ?? 0, 4));
             w.WriteEndObject();
+            w.WriteNumber("activity", engine.Prefs.GetInt(PrefKeys.Activity));
+            StoryReport.WriteDialogue(w);
             w.WriteStartObject("prefs");
             foreach (var (k, v) in engine.Prefs.Snapshot()) w.WriteNumber(k, v);
             w.WriteEndObject();
+            WriteOutfit(w);
             w.WriteStartObject("hud");
             var widgets = engine.Service<WidgetSystem>();
             if (widgets != null)
                 foreach (var (k, v) in widgets.VisibleLabels()) w.WriteString(k, v);
             w.WriteEndObject();
+            w.WriteStartArray("analytics");
+            foreach (var entry in engine.Service<Quorvin.Game.Services.AnalyticsTrail>()?.Entries ?? []) w.WriteStringValue(entry);
+            w.WriteEndArray();
             WalkReport.Write(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    /// <summary>Which outfit item the player wears of each kind: its index in the game manager's list, -1 for none.</summary>
+    private static void WriteOutfit(Utf8JsonWriter w)
+    {
+        var gm = GameManager.Instance;
+        static int Worn(Quorvin.Platform.Objects.SceneObject[]? items) => items == null ? -1 : Array.FindIndex(items, o => o.ActiveSelf);
+        w.WriteStartObject("outfit");
+        w.WriteNumber("pants", Worn(gm?.Pants));
+        w.WriteNumber("hat", Worn(gm?.Hats));
+        w.WriteNumber("shoes", Worn(gm?.Shoes));
+        w.WriteEndObject();
     }
 
     public static void Write(Engine engine, string path)

@@ -55,6 +55,9 @@ public sealed partial class GameContent
         AddsCalling.Service = new PlaceholderAdverts(engine, resources);
         if (engine.IsHeadless) ExternalPages.Launcher = (opener, address) => engine.Log.Info($"headless: not opening {address}");
         engine.Scenes.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, content));
+        ScreenScenes.Register(engine, content);
+        // After the screens: the full character screen replaces the frame registered under the same name.
+        AppearanceHooks.Setup(engine, content);
         return content;
     }
 
@@ -63,12 +66,14 @@ public sealed partial class GameContent
     {
         // Temporary files of a first start that was killed mid-write: nothing else would ever remove them.
         AtomicFile.RemoveStaleTemporaries(engine.ContentFolder, engine.Log, recursive: true);
-        // The three generators write different files, so on a first run they work side by side.
+        // The generators write different files, so on a first run they work side by side.
         var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
         Parallel.Invoke(
             () => Generate(() => IconArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => ItemArt.GenerateMissing(engine.ContentFolder), failures),
             () => Generate(() => AthleteModel.GenerateMissing(engine.ContentFolder), failures),
-            () => Generate(() => SoundArt.GenerateMissing(engine.ContentFolder), failures));
+            () => Generate(() => SoundArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(() => Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder), failures));
         foreach (var e in failures) engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
     }
 
@@ -91,6 +96,7 @@ public sealed partial class GameContent
         if (Engine.Service<GameSettings>() is { } settings) renderer.Quality = settings.RenderQuality;
         ParticleRenderer.Attach(Engine, renderer);
         CanvasPainter.Attach(Engine, renderer, Widgets);
+        AppearanceHooks.AttachWindow(Engine, renderer);
     }
 
     private ModelAsset LoadAthlete()

@@ -67,6 +67,16 @@ public sealed class Engine
 
     public T? Service<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Set by <see cref="RequestQuit"/>; the hosts end the run before the next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame (the game's quit button).</summary>
+    public void RequestQuit()
+    {
+        if (!QuitRequested) Log.Info("quit requested");
+        QuitRequested = true;
+    }
+
     /// <summary>Raised when a scene becomes live, before its objects are created (services attach per-scene state).</summary>
     public event Action<Scene>? SceneActivated;
 

@@ -15,13 +15,13 @@ namespace Quorvin.Game.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(string? folder = null)
+    public TestGame(string? folder = null, string? contentFolder = null)
     {
         GameServices.ResetForNewRun();
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "quorvin-game-" + Guid.NewGuid().ToString("N"));
         Log = new Log { WriteToStderr = false };
         Log.Capture((level, message) => Lines.Add((level, message)));
-        Engine = new Engine(new EngineOptions { Headless = true, DataDirectory = Folder, Log = Log });
+        Engine = new Engine(new EngineOptions { Headless = true, DataDirectory = Folder, Log = Log, ContentFolder = contentFolder });
         GameServices.Engine = Engine;
         new WidgetSystem(Engine);
     }

@@ -8,7 +8,7 @@ namespace Quorvin.Content.Assets;
 /// The player's model, built from code so it is deterministic and needs no artist: a low-poly athlete 1.8 m tall,
 /// feet at y = 0, facing +Z with its right side on +X (as <c>Transform.Right</c>), coloured by vertex (skin,
 /// shirt, shorts, shoes). Its skeleton uses the human bone names; blend shapes are Base, BodyMuscle, then the
-/// garment fittings; clips cover locomotion, air, skateboard and the five gym exercises. Written to content/models/athlete.glb.
+/// garment fittings; clips cover locomotion, air, skateboard, the five gym exercises and the warm-up. Written to content/models/athlete.glb.
 /// </summary>
 public static partial class AthleteModel
 {
@@ -25,7 +25,7 @@ public static partial class AthleteModel
     public const float ExerciseSpeed = 2.2f;
 
     /// <summary>Bumped whenever the generated model changes (new clips, new shapes), so older generated files are replaced.</summary>
-    public const int GeneratorVersion = 3;
+    public const int GeneratorVersion = 4;
 
     /// <summary>
     /// Writes the model file when it is missing, or when it was written by an older version of this generator (a
@@ -93,13 +93,13 @@ public static partial class AthleteModel
         body.Joints = Enumerable.Range(0, bones.Length).ToArray();
         body.BindPoses = body.Joints.Select(j => Matrix4x4.Invert(asset.BoneRestMatrix(j), out var inv) ? inv : Matrix4x4.Identity).ToArray();
         asset.Meshes.Add(body);
-        asset.Clips.AddRange(Clips(asset).Concat(Exercises(asset)));
+        asset.Clips.AddRange(Clips(asset).Concat(Exercises(asset)).Concat(Dances(asset)).Concat(WarmUps(asset)));
         return asset;
     }
 
     /// <summary>Every clip the controller layout needs; a replacement model must have them all.</summary>
     public static IEnumerable<string> RequiredClips =>
-        new[] { "Idle", "Walk", "Run", "TurnLeft", "TurnRight", "Fall", "JumpUp", "Land", "SkateStance", "KickPush" }.Concat(ExerciseStates);
+        new[] { "Idle", "Walk", "Run", "TurnLeft", "TurnRight", "Fall", "JumpUp", "Land", "SkateStance", "KickPush" }.Concat(ExerciseStates).Concat(DanceStates).Concat(WarmUpStates);
 
     /// <summary>
     /// The locomotion layout on a controller that holds this model's clips: "Grounded" blends idle, walk and run
@@ -125,6 +125,8 @@ public static partial class AthleteModel
             exercise.Speed = ExerciseSpeed;
             exercise.AddTransition(grounded, 0.2f).When(If("Action", false));
         }
+        AddDances(c, grounded);
+        foreach (var name in WarmUpStates) c.AddState(name, Clip(name)).AddTransition(grounded, 0.25f).When(If("Action", false));
         c.DefaultState = grounded;
         c.SetBool("OnGround", true);
 

@@ -15,6 +15,12 @@ public static class CityLayers
     /// <summary>Small props (bins, signs, flowers, crates) not worth drawing from afar.</summary>
     public const int Props = 11;
 
+    /// <summary>
+    /// Offers meant for the player alone (stations, gates, booths, talk volumes) and the player's own body: the game
+    /// scene lets triggers on this layer report only bodies on it, so people and rivals never open them.
+    /// </summary>
+    public const int PlayerTrigger = 12;
+
     /// <summary>How far the camera should draw <see cref="Props"/>, in metres.</summary>
     public const float PropsCullDistance = 35f;
 }

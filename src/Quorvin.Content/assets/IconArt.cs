@@ -46,6 +46,7 @@ public static class IconArt
         ("white.png", c => c.Fill(White), 4, 4),
         ("particle.png", c => ArtPen.For(c).Glow(50, 50, 50, White), 64, 64),
         ("logo.png", LogoArt.Draw, 1024, 512),
+        .. ChallengeArt.All,
     ];
 
     /// <summary>Writes each picture into <c>&lt;contentFolder&gt;/ui/</c> unless a file of that name is already there.</summary>

@@ -1,6 +1,8 @@
+using Quorvin.Content.Assets;
 using System.Numerics;
 using Quorvin.Game.Movement;
 using Quorvin.Platform.Cameras;
+using Quorvin.Platform.Physics;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Rendering;
 
@@ -26,6 +28,8 @@ public static class CameraRigTemplate
             AimOffset = new Vector3(0, 1.35f, 0),
             FieldOfView = 55f,
             Rigs = new[] { new OrbitRig(4.2f, 3.2f), new OrbitRig(2.1f, 5.2f), new OrbitRig(0.6f, 3.8f) },
+            // Walls, machines and block edges stand between the view and the player; the camera stays in front.
+            ObstacleMask = LayerMask.Of(CityLayers.Obstacle) | LayerMask.Of(CityLayers.Ground),
         });
         foreach (var rig in look.Rigs) rig.Noise.Profile = NoiseProfile.HandheldNormal;
         look.XAxis.MaxSpeed = 220f;

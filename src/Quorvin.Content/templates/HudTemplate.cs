@@ -35,7 +35,9 @@ public static class HudTemplate
         WorkoutPanel(hud, ui);
         CentreTexts(hud, ui);
         DetailPanel(hud, ui);
-        ShopPanel(hud, ui, res);
+        ShopCard.Build(hud, ui, res);
+        DrinkCard.Build(hud, res);
+        TaskPanel.Build(hud);
         ResultPanel(hud, ui, res);
         AlertPanel(hud, ui);
         LoadingScreen(hud, ui);
@@ -159,28 +161,6 @@ public static class HudTemplate
         var value = TextAt(tile, name, text, Top, new(0, 34), new(182, 84), 62, bold: true, color: color);
         Caption(tile, name.Replace("Txt", "Caption"), caption, Top, new(0, 128), new(182, 40));
         return value;
-    }
-
-    private static void ShopPanel(SceneObject hud, UIManager ui, ResourceStore res)
-    {
-        var panel = ui.CustomizationPanel = Layer(hud, "CustomizationPanel", dim: false);
-
-        // Narrow enough to leave the joystick and the run button uncovered.
-        var card = Card(panel, "ShopCard", Bottom, new(0, -40), new(980, 340));
-        Round(TextButton(card, "ShopLeftBtn", "<", Neutral, Centre, new(-420, 0), new(96, 96), 56));
-        var frame = Tile(card, "ItemFrame", Centre, new(-240, 0), new(240, 240), 32);
-        ui.EquipSprite = Picture(frame, "EquipSprite", res.LoadTexture("ui/action_hat.png"), Centre, Vector2.Zero, new(190, 190));
-        Round(TextButton(card, "ShopRightBtn", ">", Neutral, Centre, new(-60, 0), new(96, 96), 56));
-
-        ui.ItemStatusTxt = TextAt(card, "ItemStatusTxt", "Owned", Centre, new(160, -70), new(300, 84), 60, bold: true, color: Gold);
-        ui.ShopPlusBtn = TextButton(card, "ShopPlusBtn", "Buy", Primary, Centre, new(160, 62), new(290, 112), 52);
-
-        var worn = Tile(card, "WearingFrame", Centre, new(400, 4), new(120, 120), 24);
-        ui.EquipedSprite = Picture(worn, "EquipedSprite", res.LoadTexture("ui/action_hat.png"), Centre, Vector2.Zero, new(94, 94));
-        Caption(card, "WearingCaption", "Wearing", Centre, new(400, 98), new(160, 40));
-
-        // The shop that opened the panel decides what leaving does (camera, outfit), so no content wiring here.
-        ui.ExitButton = CloseButton(card, "ExitButton", null, TopRight, new(-20, 20));
     }
 
     private static void ResultPanel(SceneObject hud, UIManager ui, ResourceStore res)

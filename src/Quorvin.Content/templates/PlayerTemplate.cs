@@ -75,10 +75,7 @@ public static class PlayerTemplate
         legs.CharacterOffset = new Vector3(0, 0.11f, 0);
         root.AddComponent(new BoardKickInput { Legs = legs, Animator = animator, Input = root.GetComponent<ControllerInputManager>() });
         var outfits = OutfitTemplates.Build(model);
-        root.AddComponent(new BlendShapeFollower
-        {
-            Source = body, SourceShape = AthleteModel.MuscleShape, Targets = outfits.Fittings.ToArray(), TargetShape = 0,
-        });
+        OutfitFittings.Attach(outfits);
         return new Player(root, animator, stats, body, legs, outfits, look);
     }
 

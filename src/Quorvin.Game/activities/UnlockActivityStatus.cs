@@ -1,11 +1,38 @@
+using Quorvin.Game.Core;
+using Quorvin.Game.Ui;
+using Quorvin.Platform.Events;
 using Quorvin.Platform.Objects;
 
 namespace Quorvin.Game.Activities;
 
-/// <summary>A level-gated area. This first version only records the last level it was told; the gate itself comes later.</summary>
+/// <summary>
+/// Announces once per installation that an area has opened: the experience change that reaches the gate's level
+/// binds the mission result's button, whose next press fires <see cref="OnUnlock"/> and records the preference
+/// <see cref="PrefName"/> as 1.
+/// </summary>
 public class UnlockActivityStatus : Behaviour
 {
-    public int LastCheckedLevel { get; private set; }
+    public LevelCheckerForActivity? LevelChecker;
+    public string PrefName = "";
+    public EventList? OnUnlock = new();
 
-    public virtual void LevelUnlockChecker(int lvl) => LastCheckedLevel = lvl;
+    private bool Made => PrefName.Length > 0 && Engine!.Prefs.GetInt(PrefName) == 1;
+
+    public virtual void LevelUnlockChecker(int level)
+    {
+        if (LevelChecker == null || PrefName.Length == 0) return;
+        if (level < LevelChecker.LevelRequiredToUnlock || Made) return;
+        var button = UIManager.Instance?.CompletePanelBtn;
+        if (button == null) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(OnButtonClick);
+    }
+
+    public void OnButtonClick()
+    {
+        if (Made) return;
+        OnUnlock?.Invoke();
+        UIManager.Instance?.CompletePanelBtn?.OnClick.RemoveAllListeners();
+        if (PrefName.Length > 0) Engine!.Prefs.SetInt(PrefName, 1);
+    }
 }

@@ -41,6 +41,7 @@ public sealed partial class DataManager : Behaviour
                 Data = loaded!;
                 if (clamped) KeepFileUntilChanged();
                 GameServices.Log.Info("Load From file");
+                SettlePurchase();
                 return;
             case SaveFileState.LeftAlone:
                 LeaveFileAlone($"the save file {SaveLoadData.FilePath} cannot be read ({reason})");
@@ -63,6 +64,12 @@ public sealed partial class DataManager : Behaviour
         Data = new GameData();
         Save();
         GameServices.Log.Info("Default");
+    }
+
+    // A purchase that a stop of the game cut between its writes is finished before anyone reads the balance.
+    private void SettlePurchase()
+    {
+        if (Engine != null) Shops.PurchaseJournal.Settle(Engine.Prefs, this);
     }
 
     /// <summary>Adds coins (may be negative), shows "$" and the balance on the label, then saves and reloads.</summary>

@@ -145,6 +145,7 @@ public sealed class GameManager : Behaviour
 
     public void GoogleAnalytic(string str)
     {
+        if (Engine is { } engine) AnalyticsTrail.For(engine).Record(str);
         try
         {
             GoogleAnalytics.instance?.LogScreen(str);

@@ -25,10 +25,16 @@ public static class GameServices
         DataManager._Instance = null;
         Ui.UIManager._Instance = null;
         Movement.CameraManager._Instance = null;
+        Dialogue.DialogueManager._Instance = null;
+        Activities.ActivityManager._Instance = null;
+        Activities.ModeSelection._Instance = null;
         Effects.Fading._Instance = null;
         Effects.AudioMNGR._Instance = null;
         Effects.ParticleHandler._Instance = null;
+        Training.AnimationTaskManager._Instance = null;
         Services.GoogleAnalytics.instance = null;
+        Challenges.DanceActivityHandler._Instance = null;
+        Challenges.RaceActivityHandler._Instance = null;
         Engine = null;
     }
 }

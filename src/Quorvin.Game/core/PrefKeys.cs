@@ -21,6 +21,14 @@ public static class PrefKeys
     public const string Mode = "Mode";
     public const string UnlockActivity = "UnlockActivity";
 
+    /// <summary>
+    /// A purchase whose coins may not have been taken yet: 1 from the moment the item is marked owned until the
+    /// charge is saved; with the price and the balance the charge leaves, so the next start can finish it.
+    /// </summary>
+    public const string PurchasePending = "PurchasePending";
+    public const string PurchasePendingPrice = "PurchasePendingPrice";
+    public const string PurchasePendingBalance = "PurchasePendingBalance";
+
     public const string AmazonAds = "AmazonAds";
     public const string ShowAds = "Show_Ads";
     public const string Pop = "POP";
@@ -37,6 +45,6 @@ public static class PrefKeys
     public static readonly IReadOnlyList<string> Fixed = new[]
     {
         Activity, TimelinePlayed, CurrentPants, CurrentHat, CurrentShoe, HatPurchased, ShoePurchased, Stamina, Mode,
-        UnlockActivity, AmazonAds, ShowAds, Pop, Banner,
+        UnlockActivity, PurchasePending, PurchasePendingPrice, PurchasePendingBalance, AmazonAds, ShowAds, Pop, Banner,
     };
 }

@@ -71,7 +71,12 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
         if (gameManager is not { Mobile: true })
         {
             var pad = input.Raw.GamepadConnected ? input.Raw.GamepadRightStick : System.Numerics.Vector2.Zero;
-            if (input.GetMouseButton(2))
+            // A left drag that began on empty screen orbits too (the left button stays the pointer for buttons),
+            // as do the right and middle buttons anywhere: a laptop's trackpad and a script's drag included.
+            if (input.GetMouseButtonDown(0))
+                _leftDragOrbits = Engine.Service<WidgetSystem>()?.IsPointerOverWidget(input.MousePosition) != true;
+            if (!input.GetMouseButton(0)) _leftDragOrbits = false;
+            if (input.GetMouseButton(2) || input.GetMouseButton(1) || _leftDragOrbits)
             {
                 y.InputValue = input.GetAxis("Mouse Y");
                 x.InputValue = input.GetAxis("Mouse X");
@@ -112,6 +117,8 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
             }
         }
     }
+
+    private bool _leftDragOrbits;
 
     public void BlendModeChange(CameraBlend Blend)
     {

@@ -79,6 +79,7 @@ public static partial class GltfModel
         var shapePos = Enumerable.Range(0, targetCount).Select(_ => new List<Vector3>()).ToArray();
         var shapeNrm = Enumerable.Range(0, targetCount).Select(_ => new List<Vector3>()).ToArray();
         var bases = new Dictionary<Accessor, int>();
+        var materials = new List<ModelMaterial?>();
         foreach (var prim in gm.Primitives)
         {
             var pa = prim.GetVertexAccessor("POSITION");
@@ -102,6 +103,7 @@ public static partial class GltfModel
                     shapeNrm[t].AddRange(acc != null && acc.TryGetValue("NORMAL", out var dn) ? dn.AsVector3Array() : new Vector3[n]);
                 }
             }
+            materials.Add(ReadMaterial(prim.Material));
             int start = indices.Count;
             foreach (var i in prim.GetIndices()) indices.Add(checked((ushort)(i + baseVertex)));
             subMeshes.Add(new SubMesh(start, indices.Count - start));
@@ -114,6 +116,7 @@ public static partial class GltfModel
         };
         mesh.RecalculateBounds();
         var result = new ModelMesh(node.Name ?? mesh.Name, mesh);
+        if (materials.All(x => x != null)) result.Materials.AddRange(materials!);
         var names = (gm.Extras as JsonObject)?["targetNames"] as JsonArray;
         for (int t = 0; t < targetCount; t++)
         {
@@ -181,6 +184,21 @@ public static partial class GltfModel
                 clip.AddEvent(e["time"]?.GetValue<float>() ?? 0, e["operation"]?.GetValue<string>() ?? "", arg);
             }
         return clip;
+    }
+
+    /// <summary>Our material description from a glTF material's name and extras; null when the primitive has none.</summary>
+    private static ModelMaterial? ReadMaterial(SharpGLTF.Schema2.Material? gm)
+    {
+        if (gm == null) return null;
+        var result = new ModelMaterial { Name = gm.Name ?? "material" };
+        if (gm.Extras is not JsonObject extras) return result;
+        if (extras["shader"] is JsonValue shader && shader.TryGetValue<string>(out var name)) result.ShaderName = name;
+        if (extras["color"] is JsonArray { Count: 4 } c)
+            result.Color = new Vector4(c[0]?.GetValue<float>() ?? 1, c[1]?.GetValue<float>() ?? 1, c[2]?.GetValue<float>() ?? 1, c[3]?.GetValue<float>() ?? 1);
+        if (extras["textures"] is JsonObject textures)
+            foreach (var (property, value) in textures)
+                if (value is JsonValue v && v.TryGetValue<string>(out var path)) result.Textures[property] = path;
+        return result;
     }
 
     private static IEnumerable<T> Read<T>(MeshPrimitive prim, string key, int n, Func<Accessor, IEnumerable<T>> read, T fallback)

@@ -75,6 +75,8 @@ public static partial class GltfModel
             ia.SetIndexData(view, 0, indices.Length, IndexEncodingType.UNSIGNED_SHORT);
             prim.SetIndexAccessor(ia);
             for (int t = 0; t < targets.Count; t++) prim.SetMorphTargetAccessors(t, targets[t]);
+            int sub = gm.Primitives.Count - 1;
+            if (sub < m.Materials.Count) prim.Material = WriteMaterial(model, m.Materials[sub]);
         }
         if (m.BlendShapes.Count > 0)
         {
@@ -126,6 +128,18 @@ public static partial class GltfModel
         {
             ["length"] = clip.Length, ["loop"] = clip.Loop, ["rootMotion"] = clip.RootMotion, ["rootYaw"] = clip.RootYaw, ["rootBone"] = clip.RootBonePath, ["events"] = events,
         };
+    }
+
+    private static SharpGLTF.Schema2.Material WriteMaterial(ModelRoot model, ModelMaterial m)
+    {
+        var textures = new JsonObject();
+        foreach (var (property, path) in m.Textures) textures[property] = path;
+        var gm = model.CreateMaterial(m.Name);
+        gm.Extras = new JsonObject
+        {
+            ["shader"] = m.ShaderName, ["color"] = new JsonArray(m.Color.X, m.Color.Y, m.Color.Z, m.Color.W), ["textures"] = textures,
+        };
+        return gm;
     }
 
     private static T[] Fit<T>(T[] data, int n) where T : struct

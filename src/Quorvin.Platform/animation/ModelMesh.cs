@@ -26,4 +26,7 @@ public sealed class ModelMesh
     public Matrix4x4[] BindPoses { get; set; } = Array.Empty<Matrix4x4>();
 
     public List<BlendShape> BlendShapes { get; } = new();
+
+    /// <summary>One per sub-mesh, in order; empty for meshes coloured by vertex alone.</summary>
+    public List<ModelMaterial> Materials { get; } = new();
 }

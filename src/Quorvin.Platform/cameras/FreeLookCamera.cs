@@ -25,6 +25,23 @@ public sealed class FreeLookCamera : VirtualCamera
 
     public CameraAxis YAxis = new(0f, 1f, wrap: false) { Value = 0.5f, MaxSpeed = 2f, InputAxisName = "Mouse Y" };
 
+    /// <summary>
+    /// Layers that the camera keeps clear of: a sphere swept from the aim point out to the camera pulls it in
+    /// in front of a wall at once and lets it ease back out. None by default.
+    /// </summary>
+    public int ObstacleMask;
+
+    /// <summary>The radius of the swept sphere: the room the lens needs in front of a wall.</summary>
+    public float ClearRadius = 0.25f;
+
+    /// <summary>How fast, in metres a second, the camera eases back out once the way is clear.</summary>
+    public float EaseOutSpeed = 3f;
+
+    /// <summary>The closest the camera comes to its aim point.</summary>
+    public float MinDistance = 0.8f;
+
+    private float _clearDistance = float.PositiveInfinity;
+
     /// <summary>Top, middle and bottom rigs, in that order.</summary>
     public OrbitRig[] Rigs = { new(4.5f, 1.75f), new(2.5f, 3f), new(0.4f, 1.3f) };
 
@@ -50,6 +67,23 @@ public sealed class FreeLookCamera : VirtualCamera
         var (height, radius) = RigAt(YAxis.Value);
         float angle = XAxis.Value * MathUtil.Deg2Rad;
         return Follow.Position + new Vector3(-radius * MathF.Sin(angle), height, -radius * MathF.Cos(angle));
+    }
+
+    protected override Vector3 KeepClear(Vector3 position, float dt)
+    {
+        var aim = AimTarget;
+        if (ObstacleMask == 0 || aim == null || Object.Scene?.Physics is not Physics.PhysicsWorld world) return position;
+        var pivot = aim.Position + AimOffset;
+        var out_ = position - pivot;
+        float full = out_.Length();
+        if (full < 1e-4f) return position;
+        var dir = out_ / full;
+        float allowed = full;
+        if (world.SphereCast(pivot, ClearRadius, dir, full, ObstacleMask, out var hit)) allowed = Math.Max(MinDistance, hit.Distance);
+        // In at once, so a wall never shows its inside; out gently, so the view does not pump past posts.
+        _clearDistance = allowed < _clearDistance ? allowed : Math.Min(allowed, _clearDistance + EaseOutSpeed * dt);
+        if (!float.IsFinite(_clearDistance)) _clearDistance = allowed;
+        return _clearDistance >= full ? position : pivot + dir * _clearDistance;
     }
 
     protected override void SampleNoise(float dt, out Vector3 position, out Vector3 rotationDegrees)

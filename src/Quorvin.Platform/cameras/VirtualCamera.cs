@@ -58,6 +58,7 @@ public class VirtualCamera : Component
             _position.Z = MathUtil.SmoothDamp(_position.Z, desired.Z, ref _followVelocity.Z, Damping, dt);
         }
         _hasState = true;
+        _position = KeepClear(_position, dt);
 
         Quaternion rotation = Transform.Rotation;
         var aim = AimTarget;
@@ -75,6 +76,9 @@ public class VirtualCamera : Component
             Quaternion.Normalize(rotation * MathUtil.Euler(tilt.X, tilt.Y, tilt.Z)),
             FieldOfView);
     }
+
+    /// <summary>Moves the camera out of what stands between it and its target; as it is, by default.</summary>
+    protected virtual Vector3 KeepClear(Vector3 position, float dt) => position;
 
     /// <summary>The transform the camera aims at, if any.</summary>
     protected virtual Transform? AimTarget => LookAt;

@@ -17,7 +17,7 @@ public sealed class HeadlessHost
         _engine.Loop.Drawing = false;
         for (int i = 0; i < frames; i++)
         {
-            if (ShouldQuit?.Invoke() == true) break;
+            if (_engine.QuitRequested || ShouldQuit?.Invoke() == true) break;
             BeforeFrame?.Invoke(i);
             _engine.Loop.RunFrame(fixedDelta);
         }

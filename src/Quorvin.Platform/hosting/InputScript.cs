@@ -16,6 +16,7 @@ public sealed class InputScript
     private readonly List<ScriptEvent> _events;
     private int _next;
     private ScriptEvent? _drag;
+    private bool _dragAtEnd;
     private double _held;
     private double _holdStart = -1;
 
@@ -70,12 +71,19 @@ public sealed class InputScript
         double scriptNow = holding ? _holdStart - _held : now - _held;
         if (_drag is { } d)
         {
-            float p = d.Duration <= 0 ? 1 : (float)Math.Clamp((scriptNow - d.Time) / d.Duration, 0, 1);
-            raw.MousePosition = Vector2.Lerp(d.From, d.To, p);
-            if (p >= 1)
+            // The finger reaches the end point in one frame and lifts in the next, so the touch moves to the end
+            // before it ends there: began, moved…, ended, as a swipe reader needs.
+            if (_dragAtEnd)
             {
                 raw.MouseButtons[0] = false;
                 _drag = null;
+                _dragAtEnd = false;
+            }
+            else
+            {
+                float p = d.Duration <= 0 ? 1 : (float)Math.Clamp((scriptNow - d.Time) / d.Duration, 0, 1);
+                raw.MousePosition = Vector2.Lerp(d.From, d.To, p);
+                _dragAtEnd = p >= 1;
             }
         }
         if (holding) return;
@@ -94,6 +102,7 @@ public sealed class InputScript
                     raw.MousePosition = e.From;
                     raw.MouseButtons[0] = true;
                     _drag = e;
+                    _dragAtEnd = false;
                     break;
                 case "press":
                     if (Press?.Invoke(e.Name) != true) engine.Log.Warning($"script: no visible button named \"{e.Name}\" at {e.Time:0.###} s");

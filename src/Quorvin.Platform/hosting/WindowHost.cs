@@ -69,7 +69,7 @@ public sealed class WindowHost
         int fpsApplied = -1;
         for (int frame = 0; _options.MaxFrames is not { } max || frame < max; frame++)
         {
-            if (Raylib.WindowShouldClose() || _options.ShouldQuit?.Invoke() == true) break;
+            if (Raylib.WindowShouldClose() || _engine.QuitRequested || _options.ShouldQuit?.Invoke() == true) break;
             int fps = _options.FrameCap ? Math.Max(_engine.Time.TargetFrameRate, 0) : 0;
             if (fps != fpsApplied) Raylib.SetTargetFPS(fpsApplied = fps);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();

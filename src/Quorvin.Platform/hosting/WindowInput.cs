@@ -19,6 +19,12 @@ internal sealed class WindowInput
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger2, GamepadButton.MiddleRight,
     };
 
+    // RawInput's d-pad order: right, left, up, down (the dance's swipe directions).
+    private static readonly GamepadButton[] Dpad =
+    {
+        GamepadButton.LeftFaceRight, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown,
+    };
+
     private readonly bool[] _keysDown = new bool[Keys.Length];
     private readonly bool[] _mouseDown = new bool[3];
     private Vector2 _lastMouse = new(float.NaN);
@@ -63,12 +69,14 @@ internal sealed class WindowInput
             for (int b = 0; b < PadButtons.Length && b < raw.GamepadButtons.Length; b++)
                 raw.GamepadButtons[b] = Raylib.IsGamepadButtonDown(0, PadButtons[b]);
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2)) raw.GamepadButtons[5] = true;
+            for (int d = 0; d < Dpad.Length; d++) raw.GamepadDpad[d] = Raylib.IsGamepadButtonDown(0, Dpad[d]);
         }
         else
         {
             raw.GamepadLeftStick = Vector2.Zero;
             raw.GamepadRightStick = Vector2.Zero;
             Array.Clear(raw.GamepadButtons);
+            Array.Clear(raw.GamepadDpad);
         }
 
         raw.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -15,6 +15,8 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _lastTouch = new();
     private readonly bool[] _mouseBefore = new bool[3];
     private readonly bool[] _mouseNow = new bool[3];
+    private readonly bool[] _dpadBefore = new bool[4];
+    private readonly bool[] _dpadNow = new bool[4];
     private Vector2 _lastMouse;
     private bool _hasLastMouse;
     private readonly HashSet<int> _seen = new();
@@ -49,6 +51,9 @@ public sealed class InputState
 
     public bool GetKeyUp(Key k) => !_keysNow.Contains(k) && _keysBefore.Contains(k);
 
+    /// <summary>Whether the d-pad direction (0 right, 1 left, 2 up, 3 down) went down this frame.</summary>
+    public bool GetDpadDown(int direction) => (uint)direction < 4 && _dpadNow[direction] && !_dpadBefore[direction];
+
     public bool GetMouseButton(int b) => _mouseNow[b];
 
     public bool GetMouseButtonDown(int b) => _mouseNow[b] && !_mouseBefore[b];
@@ -72,6 +77,8 @@ public sealed class InputState
         foreach (var k in Raw.KeysDown) _keysNow.Add(k);
         Array.Copy(_mouseNow, _mouseBefore, 3);
         Array.Copy(Raw.MouseButtons, _mouseNow, 3);
+        Array.Copy(_dpadNow, _dpadBefore, 4);
+        Array.Copy(Raw.GamepadDpad, _dpadNow, 4);
         float h = Raw.ScreenSize.Y;
         var mouse = new Vector2(Raw.MousePosition.X, h - Raw.MousePosition.Y);
         MouseDelta = _hasLastMouse ? mouse - _lastMouse : Vector2.Zero;

@@ -29,6 +29,9 @@ public sealed class RawInput
     /// <summary>Gamepad buttons: 0 south (jump), 1 east, 2 west, 3 north, 4 left shoulder, 5 right shoulder (run).</summary>
     public readonly bool[] GamepadButtons = new bool[8];
 
+    /// <summary>The gamepad's d-pad: 0 right, 1 left, 2 up, 3 down.</summary>
+    public readonly bool[] GamepadDpad = new bool[4];
+
     public bool GamepadConnected;
 
     public Vector2 ScreenSize = new(1280, 720);

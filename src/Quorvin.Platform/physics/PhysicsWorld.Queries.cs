@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private DynamicTree.SweepCastFilterPre? _sweepPreCache;
+    private DynamicTree.SweepCastFilterPre _sweepPre => _sweepPreCache ??= AcceptForQuery;
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
     private int _queryMask;
     private bool _queryTriggers;
@@ -35,6 +37,28 @@ public sealed partial class PhysicsWorld
             : _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
         if (!found || proxy is not IColliderShape tagged) return false;
         hit = new RayHit(origin + dir * lambda, normal, lambda, tagged.Collider);
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/>: the first solid collider on
+    /// a layer of <paramref name="layerMask"/> it meets within <paramref name="maxDistance"/>. The hit's distance is
+    /// how far the sphere's centre travelled (0 when it starts overlapping something).
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out RayHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (IsDisposed || !(maxDistance > 0) || !(length > 1e-12f) || !(radius > 0)) return false;
+        Vector3 dir = direction / length;
+        BuildPending();
+        _queryMask = layerMask;
+        _queryTriggers = false;
+        JVector from = origin, along = dir;
+        if (!_world.DynamicTree.SweepCastSphere(radius, from, along, maxDistance, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
+            return false;
+        if (proxy is not IColliderShape tagged) return false;
+        hit = new RayHit(pointB, normal, lambda, tagged.Collider);
         return true;
     }
 

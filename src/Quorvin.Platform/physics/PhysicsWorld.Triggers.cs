@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld
     private void Consider(Collider trigger, RigidBodyShape shape, RigidBodyShape otherShape, Collider other)
     {
         var otherBody = other.AttachedRigidbody;
+        if (!Reaches(trigger, other)) return;
         int otherId = otherBody?.Id ?? other.Id;
         long key = PairKey(trigger.Id, otherId);
         if (_foundKeys.Contains(key) || !Overlaps(shape, otherShape)) return;

@@ -90,6 +90,13 @@ internal sealed class GpuResources
     /// <summary>Called once a frame; every few seconds releases copies whose data object is gone or replaced.</summary>
     public void EndFrame()
     {
+        Rendering.Texture.DrainReleases(t =>
+        {
+            if (t.GpuHandle is not GpuTexture g) return;
+            g.Unload();
+            _textures.Remove(g);
+            t.GpuHandle = null;
+        });
         if (++_framesSinceSweep < SweepInterval) return;
         _framesSinceSweep = 0;
         _meshes.RemoveAll(static g =>

@@ -42,6 +42,13 @@ public sealed class Material
 
     public Vector4 Emission { get; set; }
 
+    /// <summary>Every texture property (a full-screen pass binds them all by name).</summary>
+    public IEnumerable<KeyValuePair<string, Texture>> Textures => _textures;
+
+    public IEnumerable<KeyValuePair<string, float>> Floats => _floats;
+
+    public IEnumerable<KeyValuePair<string, Vector4>> Colors => _colors;
+
     public bool HasProperty(string name) => _textures.ContainsKey(name) || _colors.ContainsKey(name) || _floats.ContainsKey(name);
 
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);

@@ -98,6 +98,9 @@ public sealed class Renderer : IFrameSystem
     /// <summary>Meshes currently held on the GPU.</summary>
     public int GpuMeshCount => _gpu.MeshCount;
 
+    /// <summary>Pictures currently held on the GPU.</summary>
+    public int GpuTextureCount => _gpu.TextureCount;
+
     /// <summary>
     /// Makes a shader available to materials by name. It receives the same attributes and uniforms as the lit
     /// shader (see the lit shader's sources for the names). Replaces an earlier shader of that name.

@@ -24,6 +24,7 @@ internal sealed unsafe class ShaderProgram
         FogRange = Loc("fogRange");
         CameraPosition = Loc("cameraPosition");
         ViewProjection = Loc("viewProjection");
+        MaskTexture = Loc("_MaskTex");
     }
 
     public string Name { get; }
@@ -46,6 +47,9 @@ internal sealed unsafe class ShaderProgram
     public int FogRange { get; }
     public int CameraPosition { get; }
     public int ViewProjection { get; }
+
+    /// <summary>A second picture some shaders take from the material's "_MaskTex" (texture slot 1); -1 when unused.</summary>
+    public int MaskTexture { get; }
 
     // The values last sent to this program, so unchanged ones are not sent again. NaN never equals, forcing the first send.
     public Vector4 LastDiffuse = new(float.NaN);

@@ -33,4 +33,25 @@ public sealed class Texture
     public object? GpuHandle { get; set; }
 
     public void MarkChanged() => Version++;
+
+    private static readonly List<Texture> ReleaseQueue = new();
+
+    /// <summary>
+    /// Frees the GPU copy at the end of this frame instead of at the next sweep (a picture made per rebuild, such
+    /// as a composited skin, would otherwise pile up on the GPU between sweeps). Drawing it again uploads it anew.
+    /// </summary>
+    public void ReleaseGpuCopy()
+    {
+        if (GpuHandle == null) return;
+        lock (ReleaseQueue) ReleaseQueue.Add(this);
+    }
+
+    internal static void DrainReleases(Action<Texture> release)
+    {
+        lock (ReleaseQueue)
+        {
+            foreach (var t in ReleaseQueue) release(t);
+            ReleaseQueue.Clear();
+        }
+    }
 }

@@ -195,6 +195,7 @@ internal sealed unsafe class WorldPass
                 Rlgl.EnableTexture(textureId);
                 boundTexture = textureId;
             }
+            if (shader.MaskTexture >= 0) BindMask(material);
 
             // Every uniform change makes the driver re-validate the next draw, so only what differs is sent.
             var world = item.World;
@@ -222,10 +223,25 @@ internal sealed unsafe class WorldPass
         if (mirroredCull) Rlgl.SetCullFace(CullGlFrontFaces);
     }
 
+    /// <summary>The material's mask on slot 1 (white when it has none, so the whole surface counts as masked).</summary>
+    private void BindMask(Material material)
+    {
+        uint id = Rlgl.GetTextureIdDefault();
+        if (material.GetTexture("_MaskTex") is { } mask)
+        {
+            var t = _gpu.Texture(mask);
+            if (t.Id != 0) id = t.Id;
+        }
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
     private static void SetFrameUniforms(ShaderProgram shader, in CameraView view, Environment env, long frame)
     {
         shader.FrameStamp = frame;
         ShaderProgram.Set(shader.Texture0, 0);
+        ShaderProgram.Set(shader.MaskTexture, 1);
         ShaderProgram.Set(shader.SunDirection, SafeNormalize(env.SunDirection));
         ShaderProgram.Set(shader.SunColor, env.SunColor * env.SunIntensity);
         ShaderProgram.Set(shader.Ambient, env.Ambient);

@@ -69,6 +69,14 @@ public sealed class PreferenceStore
         Commit();
     }
 
+    /// <summary>Stores several keys in one write, so a stop of the game leaves all of them or none.</summary>
+    public void SetInts(ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        foreach (var (key, value) in values) _values[key] = value;
+        Commit();
+    }
+
     public void DeleteAll()
     {
         _values.Clear();

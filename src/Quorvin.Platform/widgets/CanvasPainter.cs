@@ -49,7 +49,7 @@ public sealed class CanvasPainter : IOverlayPainter
             if (!canvas.IsActiveAndEnabled) continue;
             var roots = canvas.Transform.Children;
             for (int i = 0; i < roots.Count; i++)
-                PaintTree(painter, roots[i].Object, canvas.ScaleFactor, Vector2.Zero, 1f, ButtonTint.None);
+                PaintTree(painter, roots[i].Object, canvas.ScaleFactor, Vector2.Zero, 1f, ButtonTint.None, 1f);
         }
         ForgetHiddenWraps();
     }
@@ -57,20 +57,22 @@ public sealed class CanvasPainter : IOverlayPainter
     /// <param name="offset">Window pixels added to every rectangle below (a joystick's knob travel).</param>
     /// <param name="fade">Extra opacity from an enclosing control (the word on a disabled button).</param>
     /// <param name="inherited">The shade of an enclosing control, so an icon on a button darkens with it.</param>
-    private void PaintTree(Painter2D painter, SceneObject o, float scale, Vector2 offset, float fade, ButtonTint inherited)
+    private void PaintTree(Painter2D painter, SceneObject o, float scale, Vector2 offset, float fade, ButtonTint inherited, float dim)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var first = o.GetComponent<Widget>();
         // Layout gives children at most their parent's opacity, so a faded-out widget hides its whole subtree.
         if (first != null && first.EffectiveAlpha <= 0.001f) return;
         var tint = StateTint(o);
-        if (tint == ButtonTint.None) tint = inherited;
+        // A button inside a disabled one (an unlock button on a locked level) shows its own state, not its parent's.
+        if (o.GetComponent<Button>() is { Enabled: true, Interactable: true }) dim = 1f;
+        else if (tint == ButtonTint.None) tint = inherited;
         Vector2 knobOffset = Vector2.Zero;
         Image? knob = null;
         if (first is { Enabled: true })
         {
             var rect = new Rect(first.ScreenRect.Position + offset, first.ScreenRect.Size);
-            float alpha = first.EffectiveAlpha * fade;
+            float alpha = first.EffectiveAlpha * fade * dim;
             var components = o.Components;
             for (int i = 0; i < components.Count; i++)
                 switch (components[i])
@@ -89,17 +91,21 @@ public sealed class CanvasPainter : IOverlayPainter
                         knobOffset = new Vector2(stick.Value.X, -stick.Value.Y) * stick.Range * scale;
                         break;
                     case Button { Enabled: true, Interactable: false }:
-                        fade *= 0.7f;
+                        dim *= 0.7f;
                         break;
                 }
         }
+        // A scroll view shows only the part of its content inside its own rectangle.
+        bool clip = first is ScrollView { Enabled: true };
+        if (clip) painter.PushClip(first!.ScreenRect);
         // Index loops: this walk runs every frame over every widget and must not allocate enumerators.
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].Object;
-            PaintTree(painter, child, scale, knob != null && knob.Object == child ? offset + knobOffset : offset, fade, tint);
+            PaintTree(painter, child, scale, knob != null && knob.Object == child ? offset + knobOffset : offset, fade, tint, dim);
         }
+        if (clip) painter.PopClip();
     }
 
     /// <summary>How a control on the object shades its face: darker while held, grey when it cannot be used.</summary>
@@ -114,7 +120,9 @@ public sealed class CanvasPainter : IOverlayPainter
 
     private static void DrawImage(Painter2D painter, Image image, Rect rect, float scale, ButtonTint tint, float alpha)
     {
-        var color = Shade(image.Color, tint, image.Picture == null);
+        // A material on an interface image tints it by its colour; the widget shader has no other inputs.
+        var baseColor = image.Material is { } m ? image.Color * m.Color : image.Color;
+        var color = Shade(baseColor, tint, image.Picture == null);
         color.W *= alpha;
         bool partial = image.Fill != FillMethod.None && image.FillAmount < 1f;
         var picture = image.Picture;
@@ -182,8 +190,9 @@ public sealed class CanvasPainter : IOverlayPainter
         // A drop that grows with huge text reads as an extrusion rather than a shadow.
         float drop = Math.Clamp(size * 0.05f, 1f, 3f);
 
-        var whole = painter.MeasureText(font, size, label.Text);
-        if (whole.X <= rect.Width + 0.5f && !label.Text.Contains('\n'))
+        string layout = label.LayoutText is { } full && full.StartsWith(label.Text, StringComparison.Ordinal) ? full : label.Text;
+        var whole = painter.MeasureText(font, size, layout);
+        if (whole.X <= rect.Width + 0.5f && !layout.Contains('\n'))
         {
             var at = Aligned(rect, label.Align, whole.X, whole.Y);
             if (label.Shadow) painter.DrawText(font, size, label.Text, at + new Vector2(0, drop), shadow);
@@ -191,16 +200,30 @@ public sealed class CanvasPainter : IOverlayPainter
             return;
         }
 
-        var lines = Wrap(painter, label, font, size, rect.Width);
+        var lines = Wrap(painter, label, layout, font, size, rect.Width);
         float lineHeight = MathF.Round(size * LineAdvance);
         float blockHeight = size + (lines.Length - 1) * lineHeight;
         float top = Aligned(rect, label.Align, 0, blockHeight).Y;
+        bool typing = !ReferenceEquals(layout, label.Text) && layout.Length != label.Text.Length;
+        int searchFrom = 0;
         foreach (var line in lines)
         {
+            if (label.Clip && top + size > rect.Y + rect.Height + 0.5f) break;
+            string shown = line;
+            if (typing)
+            {
+                // Lines are pieces of the whole text; only what has been typed of each is drawn.
+                int start = layout.IndexOf(line, searchFrom, StringComparison.Ordinal);
+                if (start < 0) start = searchFrom;
+                searchFrom = start + line.Length;
+                int visible = Math.Clamp(label.Text.Length - start, 0, line.Length);
+                if (visible == 0) break;
+                if (visible < line.Length) shown = line[..visible];
+            }
             float w = painter.MeasureText(font, size, line).X;
             var at = new Vector2(Aligned(rect, label.Align, w, size).X, top);
-            if (label.Shadow) painter.DrawText(font, size, line, at + new Vector2(0, drop), shadow);
-            painter.DrawText(font, size, line, at, color);
+            if (label.Shadow) painter.DrawText(font, size, shown, at + new Vector2(0, drop), shadow);
+            painter.DrawText(font, size, shown, at, color);
             top += lineHeight;
         }
     }
@@ -215,15 +238,15 @@ public sealed class CanvasPainter : IOverlayPainter
     }
 
     /// <summary>Breaks a text too wide for its label at spaces (and at its own line breaks); remembered until it changes.</summary>
-    private string[] Wrap(Painter2D painter, Label label, string font, float size, float width)
+    private string[] Wrap(Painter2D painter, Label label, string text, string font, float size, float width)
     {
-        if (_wrapped.TryGetValue(label, out var cached) && cached.Matches(label.Text, font, size, width))
+        if (_wrapped.TryGetValue(label, out var cached) && cached.Matches(text, font, size, width))
         {
             cached.Seen = true;
             return cached.Lines;
         }
         var lines = new List<string>();
-        foreach (var paragraph in label.Text.Split('\n'))
+        foreach (var paragraph in text.Split('\n'))
         {
             string current = "";
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -238,7 +261,7 @@ public sealed class CanvasPainter : IOverlayPainter
             }
             lines.Add(current);
         }
-        var wrapped = new WrappedText(label.Text, font, size, width, lines.ToArray()) { Seen = true };
+        var wrapped = new WrappedText(text, font, size, width, lines.ToArray()) { Seen = true };
         _wrapped[label] = wrapped;
         return wrapped.Lines;
     }

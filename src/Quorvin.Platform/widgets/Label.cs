@@ -23,5 +23,14 @@ public sealed class Label : Widget
     /// <summary>A soft dark copy under the text, for legibility over the world.</summary>
     public bool Shadow = true;
 
+    /// <summary>
+    /// The whole text this label is typing toward: while <see cref="Text"/> is the start of it, lines break as
+    /// they will for the whole text, so a word being typed does not jump to the next line.
+    /// </summary>
+    public string? LayoutText;
+
+    /// <summary>Lines that would run past the bottom of the box are left out.</summary>
+    public bool Clip;
+
     public Label() => BlocksPointer = false;
 }

@@ -17,6 +17,7 @@ public sealed class ArtGenerationTests
         "action_energy", "action_dance", "icon_coin", "icon_bolt", "icon_level", "icon_settings", "icon_sound_on",
         "icon_sound_off", "joystick_base", "joystick_knob", "button_jump", "button_run", "panel_round", "circle", "white",
         "logo", "particle",
+        "arrow_right", "arrow_left", "arrow_up", "arrow_down", "icon_heart", "icon_flag",
     ];
 
     [Fact]

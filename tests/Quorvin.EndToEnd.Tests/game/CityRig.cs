@@ -28,6 +28,9 @@ public sealed class CityRig : IDisposable
         Log.Capture((level, m) => { if (level != LogLevel.Info) Warnings.Add(m); });
         Engine = new Engine(new EngineOptions { Headless = true, DataDirectory = _folder, Seed = 7, Log = Log });
         GameServices.Engine = Engine;
+        // An athlete of level 4, so every level gate stands open and the whole city is walkable.
+        Engine.DataFolder.Ensure();
+        SaveLoadData.SaveData(new GameData { m_PlayerData = new PlayerData(0, OpenCityExperience) });
         Content = GameContent.Setup(Engine);
         Engine.Scenes.LoadNow("GamePlay");
         Engine.Loop.Drawing = false;
@@ -39,6 +42,9 @@ public sealed class CityRig : IDisposable
         // Let the start-up (intro stand-in, fades) finish so the controls are the player's.
         Seconds(5);
     }
+
+    /// <summary>Experience of level 4: the last gate's level.</summary>
+    public const int OpenCityExperience = 3000;
 
     public Engine Engine { get; }
     public GameContent Content { get; }

@@ -20,6 +20,9 @@ public sealed class GameRun : IDisposable
 
     public string Stderr { get; private set; } = "";
 
+    /// <summary>The scene <see cref="Headless"/> starts in (the game's own default is the splash).</summary>
+    public string? Scene { get; set; } = "GamePlay";
+
     public GameRun() => Directory.CreateDirectory(Folder);
 
     public int Run(params string[] args)
@@ -41,6 +44,7 @@ public sealed class GameRun : IDisposable
             File.WriteAllText(path, script);
             args.AddRange(new[] { "--script", path });
         }
+        if (Scene != null && !more.Contains("--scene")) args.AddRange(new[] { "--scene", Scene });
         args.AddRange(more);
         return Run(args.ToArray());
     }

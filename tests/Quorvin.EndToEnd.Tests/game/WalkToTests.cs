@@ -52,7 +52,8 @@ public sealed class WalkToTests
         var result = city.WalkToObject("Marker_ParkGymArea");
 
         Assert.True(result.Arrived, $"arrived: {result}");
-        Assert.True(result.DistanceLeft < 1f, $"ends by the marker, {result.DistanceLeft:0.00} m from it");
+        // The marker is at the foot of the middle machine, which is solid: the walk ends beside it.
+        Assert.True(result.DistanceLeft < 1.5f, $"ends by the marker, {result.DistanceLeft:0.00} m from it");
         Assert.True(city.GroundUnder(city.Position, out float ground) && MathF.Abs(ground - city.Position.Y) < 0.1f, "stands on the park's ground");
         Assert.True(Vector3.Distance(start, city.Position) > 40, "it came a long way");
         Assert.DoesNotContain(city.Warnings, w => w.Contains("walk-to", StringComparison.Ordinal));

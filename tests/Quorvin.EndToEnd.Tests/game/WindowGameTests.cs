@@ -4,13 +4,13 @@ namespace Quorvin.EndToEnd.Tests.Game;
 
 public sealed class WindowGameTests
 {
-    [Fact]
+    [WindowFact]
     public void The_game_scene_in_a_window_writes_a_screenshot_with_the_world_and_the_hud()
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display (CI runs under xvfb-run)
         using var run = new GameRun();
         string shot = Path.Combine(run.Folder, "shots", "game.png");
-        Assert.Equal(0, run.Run("--data-dir", run.DataDir, "--frames", "40", "--fixed-dt", "0.0166667", "--screenshot", "30:" + shot));
+        Assert.Equal(0, run.Run("--scene", "GamePlay", "--data-dir", run.DataDir, "--frames", "40", "--fixed-dt", "0.0166667", "--screenshot", "30:" + shot));
         using var fs = File.OpenRead(shot);
         var (w, h, rgba) = PngReader.Read(fs);
         Assert.True(w >= 640 && h >= 360, $"screenshot is {w}x{h}");

@@ -19,8 +19,8 @@ public sealed class PlayerStatsTests
     public void An_award_counts_the_shown_experience_up_one_per_frame_and_tells_the_gates_the_new_level()
     {
         using var g = new TestGame();
-        UnlockActivityStatus? gate = null;
-        g.Start((s, _) => gate = s.Create("Gate").AddComponent<UnlockActivityStatus>());
+        LevelRecorder? gate = null;
+        g.Start((s, _) => gate = s.Create("Gate").AddComponent<LevelRecorder>());
         g.Stats.UnlockStatus = new[] { gate! };
         g.Stats.Experience = 1950;
         g.Frames(1);
@@ -128,5 +128,13 @@ public sealed class PlayerStatsTests
         using var again = new TestGame(g.Folder);
         again.Start();
         Assert.Equal((2500, 3, 120), (again.Stats.Experience, again.Stats.PlayerLevel, again.Stats.Stamina));
+    }
+
+    /// <summary>An area unlock that only records the level it was last told.</summary>
+    private sealed class LevelRecorder : UnlockActivityStatus
+    {
+        public int LastCheckedLevel { get; private set; }
+
+        public override void LevelUnlockChecker(int level) => LastCheckedLevel = level;
     }
 }

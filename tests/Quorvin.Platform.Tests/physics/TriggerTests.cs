@@ -80,4 +80,28 @@ public sealed class TriggerTests
 
         Assert.Equal(new[] { "enter b", "enter a", "enter c" }, zoneLog.Lines);
     }
+
+    [Fact]
+    public void ATriggerLayerGivenAReachReportsOnlyBodiesOnThoseLayers()
+    {
+        const int offers = 12;
+        using var fx = new PhysicsScene();
+        fx.Ground();
+        var zone = fx.Box("zone", new Vector3(0, 1, 0), new Vector3(6, 2, 2), layer: offers, trigger: true);
+        var zoneLog = zone.AddComponent(new TriggerLog());
+        var open = fx.Box("open", new Vector3(0, 1, 0), new Vector3(6, 2, 2), trigger: true);
+        var openLog = open.AddComponent(new TriggerLog());
+        fx.Character("player", new Vector3(-1.5f, 0, 0)).Layer = offers;
+        var passerby = fx.Character("passerby", new Vector3(1.5f, 0, 0));
+        passerby.AddComponent(new Walker { Velocity = new Vector3(0, 0, 2) });
+        fx.Start();
+        fx.World.SetTriggerReach(offers, LayerMask.Of(offers));
+
+        fx.Run(2f);
+
+        Assert.Equal(new[] { "enter player" }, zoneLog.Lines);
+        // Other trigger layers keep reaching every body.
+        Assert.Equal(new[] { "enter player", "enter passerby", "exit passerby" }, openLog.Lines);
+        Assert.Equal(LayerMask.All, fx.World.TriggerReach(0));
+    }
 }

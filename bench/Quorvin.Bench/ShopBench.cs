@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Quorvin.Content;
+using Quorvin.Game.Core;
+using Quorvin.Platform;
+using Quorvin.Platform.Diagnostics;
+using Quorvin.Platform.Hosting;
+
+namespace Quorvin.Bench;
+
+/// <summary>
+/// The frames that open a booth and switch the item on show, in the window: the player stands at the shoe booth,
+/// opens it, then presses the browse arrow every 20 frames; each pressed frame's wall time (logic, skinning of the
+/// newly shown garment, drawing) is one sample. Separate process from the other window runs (raylib keeps flags).
+/// </summary>
+public static class ShopBench
+{
+    private static double Median(List<double> v)
+    {
+        v.Sort();
+        return v.Count == 0 ? 0 : v[v.Count / 2];
+    }
+
+    /// <summary>The same steps on the headless host: the logic share of the opening and switching frames.</summary>
+    public static void Headless(int switches = 40)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quorvin-bench-" + Guid.NewGuid().ToString("N"));
+        var engine = new Engine(new EngineOptions { Headless = true, DataDirectory = folder, Log = new Log { MinimumStderrLevel = LogLevel.Warning }, Seed = 1 });
+        engine.DataFolder.Ensure();
+        GameServices.Engine = engine;
+        var content = GameContent.Setup(engine);
+        engine.Scenes.LoadNow("GamePlay");
+        const float dt = 1f / 60f;
+        for (int i = 0; i < 30; i++) engine.Loop.RunFrame(dt);
+        content.PlacePlayer("ShoeShop");
+        for (int i = 0; i < 60; i++) engine.Loop.RunFrame(dt);
+        var sw = Stopwatch.StartNew();
+        content.PressWidget("ActionButton");
+        engine.Loop.RunFrame(dt);
+        double openMs = sw.Elapsed.TotalMilliseconds;
+        for (int i = 0; i < 110; i++) engine.Loop.RunFrame(dt);
+        var samples = new List<double>();
+        for (int k = 0; k < switches; k++)
+        {
+            sw.Restart();
+            content.PressWidget("LeftBtn");
+            engine.Loop.RunFrame(dt);
+            samples.Add(sw.Elapsed.TotalMilliseconds);
+            for (int i = 0; i < 19; i++) engine.Loop.RunFrame(dt);
+        }
+        Console.WriteLine($"shop headless: opening the booth {openMs:0.00} ms; switching the item, {samples.Count} frames: median {Median(samples):0.00} ms, worst {samples[^1]:0.00} ms");
+        GameServices.ResetForNewRun();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    public static void Window(int switches = 40)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("shop window: skipped (no display; run under xvfb-run -a)");
+            return;
+        }
+        string folder = Path.Combine(Path.GetTempPath(), "quorvin-bench-" + Guid.NewGuid().ToString("N"));
+        var engine = new Engine(new EngineOptions { Headless = false, DataDirectory = folder, Log = new Log { MinimumStderrLevel = LogLevel.Warning }, Seed = 1 });
+        engine.DataFolder.Ensure();
+        GameServices.Engine = engine;
+        var content = GameContent.Setup(engine);
+        engine.Scenes.LoadNow("GamePlay");
+        const int open = 90, first = 200, every = 20;
+        var samples = new List<double>();
+        var plain = new List<double>();
+        double openMs = 0;
+        long last = 0;
+        int pressedAt = -1;
+        var host = new WindowHost(engine, new WindowHostOptions
+        {
+            FrameCap = false,
+            MaxFrames = first + every * switches + 2,
+            BeforeFrame = i =>
+            {
+                long now = Stopwatch.GetTimestamp();
+                // The frame before this one was a pressed frame: its time is from its start to now.
+                if (pressedAt == i - 1 && i > 0)
+                {
+                    double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                    if (pressedAt == open) openMs = ms;
+                    else samples.Add(ms);
+                }
+                else if (i > first) plain.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                last = now;
+                if (i == 30) content.PlacePlayer("ShoeShop");
+                if (i == open) pressedAt = content.PressWidget("ActionButton") ? i : -1;
+                else if (i >= first && (i - first) % every == 0) pressedAt = content.PressWidget("LeftBtn") ? i : -1;
+            },
+        });
+        content.AttachWindow(host.Renderer);
+        host.Run();
+        samples.Sort();
+        if (samples.Count == 0)
+        {
+            Console.WriteLine("shop window: no item was switched (the booth did not open)");
+        }
+        else
+        {
+            Console.WriteLine($"shop window 1280x720, 4x MSAA: opening the booth {openMs:0.0} ms; switching the item, {samples.Count} frames: " +
+                $"median {samples[samples.Count / 2]:0.0} ms, worst {samples[^1]:0.0} ms (budget 16.7 ms); other frames at the booth: median {Median(plain):0.0} ms");
+        }
+        GameServices.ResetForNewRun();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Quorvin.Content.Assets;
+using Quorvin.Game.Activities;
+using Quorvin.Game.Core;
+using Quorvin.Game.Training;
+using Quorvin.Game.Ui;
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Rendering;
+using Quorvin.Platform.Widgets;
+using static Quorvin.Content.Templates.HudWidgets;
+
+namespace Quorvin.Content.Templates;
+
+/// <summary>
+/// The mission chain of the game scene, in order: meet the coach, the first set, the warm-up, new shoes, the dance
+/// battle, the pro gym, the race and free play. Each activity is a child of "Activities" with the spot the player
+/// starts it from, a beacon over its goal (a child, so it shows only while the activity does) and the objective
+/// line at the top left (the activities are named apart from the stations they lean on); its completion is wired from the station or conversation that ends it, and its
+/// completion advances the stored index and shows the next one.
+/// Stations other parts of the content build are used when they stand in the scene by name (<c>WarmUp</c>,
+/// <c>ShoeShop</c>, <c>DanceBattle</c>, <c>SkateRace</c>); until then a step stands on what exists here: the
+/// trainer's warm-up talk, leaving the shoe booth's spot, and the DJ's and the marshal's welcome talks.
+/// </summary>
+public static class ActivityChain
+{
+    public sealed record Step(string Name, string Objective, Transform? Start, Vector3 Goal);
+
+    public sealed record Chain(ActivityManager Manager, IReadOnlyList<Activity> Activities, Label Objective);
+
+    private static readonly Vector4 BeaconGlow = new(1f, 0.8f, 0.25f, 1);
+
+    public static Chain Build(Scene scene, UIManager ui, CityLayout city, StoryPeople.Cast cast, IReadOnlyList<GateTemplate.Gate> gates,
+        IReadOnlyList<ExerciseDetail> proGym)
+    {
+        var hud = scene.FindObject("HUD")!;
+        var objective = TextAt(hud, "ObjectiveTxt", "", TopLeft, new Vector2(40, 130), new Vector2(760, 60), 34, bold: true,
+            align: TextAlign.Left, color: Gold);
+
+        var bench = scene.FindObject("BenchPress");
+        var shoeBooth = city.MarketBooths[0];
+        var steps = new[]
+        {
+            new Step("MeetTheCoach", "Meet the coach at the park entrance", Marker(scene, "MeetTheCoachStart", city.PlayerSpawn.Position,
+                city.PlayerSpawn.Rotation * MathUtil.Euler(0, 180, 0)), cast.CoachSpot.Transform.Position),
+            new Step("FirstSet", "First set: work out at the bench press", bench == null ? null : Facing(scene, "FirstSetStart",
+                bench.Transform, 4.2f), bench == null ? city.ParkGymArea.Position : OnRing(bench.Transform)),
+            new Step("WarmUpWithTheTrainer", "Warm up with the trainer in the park", Facing(scene, "WarmUpStart", cast.TrainerSpot.Transform, 3f),
+                cast.TrainerSpot.Transform.Position),
+            new Step("NewShoes", "Get new shoes at the shoe booth on Market Street", Facing(scene, "NewShoesStart", shoeBooth, -4.5f, turn: 0),
+                shoeBooth.Position),
+            new Step("PlazaDanceBattle", "Dance battle at the plaza (from level 2)", gates[0].Checker.PlayerposForDialogue, city.DanceFloor.Position),
+            new Step("ProGym", "Train at the pro gym (from level 3)", gates[1].Checker.PlayerposForDialogue, city.ProGymArea.Position),
+            new Step("RingRoadRace", "Race on the ring road (from level 4)", gates[2].Checker.PlayerposForDialogue, city.RaceStart.Position),
+            new Step("FreePlay", "Free play: every station is open", null, Vector3.Zero),
+        };
+
+        var parent = scene.Create("Activities");
+        var activities = new List<Activity>();
+        foreach (var step in steps)
+        {
+            var o = scene.Create(step.Name, parent);
+            var a = o.AddComponent(new Activity { PlayerInitPosition = step.Start });
+            a.OnInit!.AddContent(objective, l => l.Text = step.Objective);
+            if (step.Name != "FreePlay") Beacon(scene, o, step.Name + "Goal", step.Goal);
+            activities.Add(a);
+        }
+        var manager = scene.Create("ActivityManager").AddComponent(new ActivityManager { Activities = parent });
+        for (int i = 0; i < activities.Count - 1; i++)
+            activities[i].OnComplete!.AddContent(manager, m =>
+            {
+                m.NexActivityUnlock();
+                m.NextActivity();
+            });
+
+        WireSteps(scene, ui, cast, activities, bench, shoeBooth, proGym);
+        return new Chain(manager, activities, objective);
+    }
+
+    private static void WireSteps(Scene scene, UIManager ui, StoryPeople.Cast cast, List<Activity> a, SceneObject? bench, Transform shoeBooth,
+        IReadOnlyList<ExerciseDetail> proGym)
+    {
+        var talks = cast.Talks;
+        // 0: the coach's welcome, offered by a spot that lives inside the activity (so only while it is shown), ends
+        // it; meanwhile the coach's usual spot with the later lines stands aside.
+        var welcome = ConversationTemplate.TalkSpot(scene, "CoachWelcomeSpot", cast.CoachSpot.Transform.Position, talks.CoachWelcome, ui);
+        welcome.Transform.SetParent(a[0].Object.Transform, keepWorldPose: true);
+        talks.CoachWelcome.dialogues.DialogueEndEvent!.AddContent(a[0], x => x.ActivityComplete());
+        a[0].OnInit!.AddContent(cast.CoachSpot, o => o.SetActive(false));
+        a[0].OnComplete!.AddContent(cast.CoachSpot, o => o.SetActive(true));
+
+        // 1: the end of a workout at the bench press, won or lost.
+        if (bench?.GetComponent<WorkOut>() is { } press) press.OnExerciseEnd!.AddContent(a[1], x => x.ActivityComplete(0.5f));
+
+        // 2: the warm-up. The trainer's talk stands in for the task sequence until a "WarmUp" station stands here.
+        if (scene.FindObject("WarmUp") == null) talks.TrainerWarmUp.dialogues.DialogueEndEvent!.AddContent(a[2], x => x.ActivityComplete());
+
+        // 3: new shoes: leaving the shoe booth completes it (the booth's own volume once a "ShoeShop" stands here).
+        var shop = scene.FindObject("ShoeShop")?.GetComponent<TriggerEvents>() ?? ShoeSpot(scene, shoeBooth);
+        shop.OnTriggerExitEvent!.AddContent(a[3], x => x.ActivityComplete());
+
+        // 4 and 6: the DJ's and the marshal's welcome talks stand in for the dance battle and the race until their
+        // stations ("DanceBattle", "SkateRace") stand here and report a finished round.
+        if (scene.FindObject("DanceBattle") == null) talks.DjWelcome.dialogues.DialogueEndEvent!.AddContent(a[4], x => x.ActivityComplete());
+        if (scene.FindObject("SkateRace") == null) talks.MarshalWelcome.dialogues.DialogueEndEvent!.AddContent(a[6], x => x.ActivityComplete());
+
+        // 5: any workout at the pro gym.
+        foreach (var station in proGym)
+            if (station is WorkOut w) w.OnExerciseEnd!.AddContent(a[5], x => x.ActivityComplete(0.5f));
+    }
+
+    /// <summary>Stands in for the shoe booth's volume: the customer's spot at the counter.</summary>
+    private static TriggerEvents ShoeSpot(Scene scene, Transform booth)
+    {
+        var spot = scene.Create("ShoeBoothSpot");
+        spot.Layer = CityLayers.PlayerTrigger;
+        spot.Transform.Position = booth.Position;
+        spot.AddComponent(new Quorvin.Platform.Physics.BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.2f, 2.6f), Center = new Vector3(0, 1.1f, 0) });
+        SpotTemplates.Marker(spot, 1.0f, new Vector4(0.3f, 0.8f, 1f, 1));
+        return spot.AddComponent(new TriggerEvents());
+    }
+
+    private static Transform Marker(Scene scene, string name, Vector3 at, Quaternion rotation)
+    {
+        var o = scene.Create(name);
+        o.Transform.SetPositionAndRotation(at, rotation);
+        return o.Transform;
+    }
+
+    /// <summary>A spot <paramref name="distance"/> metres along the target's forward, facing back at it (or turned by <paramref name="turn"/>).</summary>
+    private static Transform Facing(Scene scene, string name, Transform target, float distance, float turn = 180)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, target.Rotation);
+        return Marker(scene, name, target.Position + forward * distance, target.Rotation * MathUtil.Euler(0, turn, 0));
+    }
+
+    /// <summary>Where a station's glowing ring lies: the spot the athlete steps onto to use it.</summary>
+    private static Vector3 OnRing(Transform station) => station.Position + Vector3.Transform(Vector3.UnitZ, station.Rotation) * 1.45f;
+
+    /// <summary>A tall soft column of light over the activity's goal, seen from across the city; named for the goal.</summary>
+    private static void Beacon(Scene scene, SceneObject activity, string name, Vector3 at)
+    {
+        var beacon = scene.Create(name, activity);
+        // It starts well above head height, so up close it never stands between a close-up and a face.
+        beacon.Transform.Position = at + new Vector3(0, 14, 0);
+        beacon.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshShapes.Cylinder(0.35f, 18, 12, BeaconGlow),
+            Material = new Material { Unlit = true, Transparent = true, Color = new Vector4(1, 1, 1, 0.35f), Emission = BeaconGlow },
+            CastShadows = false,
+        });
+    }
+}

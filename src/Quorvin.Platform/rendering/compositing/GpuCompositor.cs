@@ -1,0 +1,225 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quorvin.Platform.Rendering.Compositing;
+
+/// <summary>
+/// Runs combine passes on the GPU through raylib render textures; while no window is open it hands every call to
+/// a CPU compositor, so a build made before the window (or without one) still composites.
+/// NOTE: rows stay in memory order end to end: the quad maps texture row 0 to framebuffer row 0, so a read-back
+/// needs no flip and a render target drawn as a source keeps its orientation (see the window comparison test).
+/// </summary>
+public sealed unsafe class GpuCompositor : ITextureCompositor
+{
+    private const string PassVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private readonly CpuCompositor _cpu = new();
+    private readonly Dictionary<string, BlitShader> _shaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, int), Shader> _programs = new();
+    private readonly List<RenderTarget> _free = new();
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _uploads = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Pictures kept uploaded between passes and builds (skins, tattoos: a catalogue's worth); beyond it the cache starts afresh.</summary>
+    public int UploadCacheLimit { get; init; } = 256;
+
+    /// <summary>Pictures currently uploaded for compositing.</summary>
+    public int UploadedCount => _uploads.Count;
+
+    public bool SupportsImageEffects => true;
+
+    public int TargetsInUse { get; private set; }
+
+    public int PooledTargets => _free.Count;
+
+    /// <summary>Whether passes go to the GPU now (a window is open).</summary>
+    public static bool GpuReady => Raylib.IsWindowReady();
+
+    public void RegisterShader(BlitShader shader)
+    {
+        _shaders[shader.Name] = shader;
+        _cpu.RegisterShader(shader);
+    }
+
+    public bool HasShader(string name) => _shaders.ContainsKey(name);
+
+    public RenderTarget GetTemporary(int width, int height)
+    {
+        if (!GpuReady) return _cpu.GetTemporary(width, height);
+        if (width <= 0 || height <= 0) throw new InvalidOperationException($"a render target cannot be {width}×{height}");
+        RenderTarget? rt = null;
+        for (int i = 0; i < _free.Count; i++)
+            if (_free[i].Width == width && _free[i].Height == height)
+            {
+                rt = _free[i];
+                _free.RemoveAt(i);
+                break;
+            }
+        if (rt == null)
+        {
+            var tex = Raylib.LoadRenderTexture(width, height);
+            if (tex.Id == 0) throw new InvalidOperationException($"the GPU refused a {width}×{height} render target");
+            rt = new RenderTarget(width, height, this) { GpuHandle = tex };
+        }
+        rt.InUse = true;
+        TargetsInUse++;
+        return rt;
+    }
+
+    public void Release(RenderTarget target)
+    {
+        if (!ReferenceEquals(target.Owner, this))
+        {
+            _cpu.Release(target);
+            return;
+        }
+        if (!target.InUse) return;
+        target.InUse = false;
+        TargetsInUse--;
+        _free.Add(target);
+    }
+
+    public void Blit(object source, RenderTarget destination, string shaderName, int pass, Material properties)
+    {
+        if (!ReferenceEquals(destination.Owner, this))
+        {
+            _cpu.Blit(source, destination, shaderName, pass, properties);
+            return;
+        }
+        if (!destination.InUse || destination.GpuHandle is not RenderTexture2D dst) throw new InvalidOperationException("the destination render target was released");
+        var program = Program(shaderName, pass);
+        {
+            var src = SourceTexture(source);
+            Raylib.BeginTextureMode(dst);
+            Rlgl.DisableColorBlend();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            Raylib.BeginShaderMode(program);
+            SetProperties(program, properties);
+            Rlgl.SetTexture(src.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            // Screen y = height is framebuffer row 0: give it texture row 0 (see the note above).
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, dst.Texture.Height);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(dst.Texture.Width, dst.Texture.Height);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(dst.Texture.Width, 0);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public Texture ReadBack(RenderTarget target, bool mipmaps)
+    {
+        if (!ReferenceEquals(target.Owner, this)) return _cpu.ReadBack(target, mipmaps);
+        if (!target.InUse || target.GpuHandle is not RenderTexture2D rt) throw new InvalidOperationException("the render target was released");
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            if (image.Data == null) throw new InvalidOperationException("the render target could not be read back");
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[target.Width * target.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return new Texture(target.Width, target.Height, pixels) { Name = "composited", Smooth = mipmaps };
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Frees every pooled render target, uploaded picture and compiled pass (before the window closes).</summary>
+    public void Unload()
+    {
+        if (!GpuReady) return;
+        foreach (var rt in _free)
+            if (rt.GpuHandle is RenderTexture2D t) Raylib.UnloadRenderTexture(t);
+        _free.Clear();
+        foreach (var p in _programs.Values) Raylib.UnloadShader(p);
+        _programs.Clear();
+        ClearUploads();
+    }
+
+    private void ClearUploads()
+    {
+        foreach (var (gpu, _) in _uploads.Values) Raylib.UnloadTexture(gpu);
+        _uploads.Clear();
+    }
+
+    private Shader Program(string name, int pass)
+    {
+        if (_programs.TryGetValue((name, pass), out var program)) return program;
+        if (!_shaders.TryGetValue(name, out var shader)) throw new InvalidOperationException($"no combine shader \"{name}\"");
+        var source = pass >= 0 && pass < shader.FragmentSources.Count ? shader.FragmentSources[pass] : null;
+        if (source == null) throw new InvalidOperationException($"combine shader \"{name}\" has no pass {pass}");
+        program = Raylib.LoadShaderFromMemory(PassVertex, source);
+        if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"combine shader \"{name}\" pass {pass} did not compile (see the GL log)");
+        _programs[(name, pass)] = program;
+        return program;
+    }
+
+    private Texture2D SourceTexture(object source) => source switch
+    {
+        RenderTarget { InUse: true, GpuHandle: RenderTexture2D rt } => rt.Texture,
+        Texture t => Upload(t),
+        _ => throw new InvalidOperationException($"cannot draw from {source.GetType().Name}"),
+    };
+
+    /// <summary>The compositor's own GPU copy of a picture, refreshed when the picture changes.</summary>
+    private Texture2D Upload(Texture t)
+    {
+        if (_uploads.TryGetValue(t, out var cached))
+        {
+            if (cached.Version == t.Version) return cached.Gpu;
+            Raylib.UnloadTexture(cached.Gpu);
+            _uploads.Remove(t);
+        }
+        if (_uploads.Count >= UploadCacheLimit) ClearUploads();
+        fixed (byte* p = t.Pixels)
+        {
+            var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            if (tex.Id == 0) throw new InvalidOperationException($"texture \"{t.Name}\" could not be uploaded for compositing");
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            _uploads[t] = (tex, t.Version);
+            return tex;
+        }
+    }
+
+    private void SetProperties(Shader program, Material m)
+    {
+        foreach (var (name, tex) in m.Textures)
+        {
+            int loc = Raylib.GetShaderLocation(program, name);
+            if (loc >= 0) Raylib.SetShaderValueTexture(program, loc, Upload(tex));
+        }
+        foreach (var (name, value) in m.Floats)
+        {
+            int loc = Raylib.GetShaderLocation(program, name);
+            if (loc >= 0) Raylib.SetShaderValue(program, loc, value, ShaderUniformDataType.Float);
+        }
+        foreach (var (name, value) in m.Colors)
+        {
+            int loc = Raylib.GetShaderLocation(program, name);
+            if (loc >= 0) Raylib.SetShaderValue(program, loc, value, ShaderUniformDataType.Vec4);
+        }
+    }
+}

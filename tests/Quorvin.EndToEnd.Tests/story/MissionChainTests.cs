@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Text;
+using Quorvin.EndToEnd.Tests.Game;
+
+namespace Quorvin.EndToEnd.Tests.Story;
+
+public sealed class MissionChainTests
+{
+    private static void At(StringBuilder sb, double t, string line) =>
+        sb.Append(t.ToString("0.00", CultureInfo.InvariantCulture)).Append(' ').Append(line).Append('\n');
+
+    /// <summary>Walks to a talk spot, opens the conversation and presses continue through its lines and once more to close it.</summary>
+    private static double Talk(StringBuilder sb, double t, string spot, int lines)
+    {
+        At(sb, t, "walk-to " + spot);
+        At(sb, t + 1, "press ActionButton");
+        for (int i = 0; i < lines; i++) At(sb, t + 2 + i, "press DialogueContinueBtn");
+        return t + 2 + lines + 1;
+    }
+
+    /// <summary>
+    /// Meets the coach, does the first set at the bench press (tapped through its clock), warms up with the trainer
+    /// and visits the shoe booth, walking from each to the next: the chain then stands at the dance battle. The
+    /// script's clock waits while the bot walks.
+    /// </summary>
+    private static string ToTheDance()
+    {
+        var sb = new StringBuilder();
+        double t = Talk(sb, 0.5, "CoachWelcomeSpot", 4);
+        At(sb, t, "walk-to FirstSetGoal");
+        At(sb, t + 1, "press ActionButton");
+        At(sb, t + 2, "press StartExerciseBtn");
+        for (double k = t + 11.8; k < t + 27.5; k += 0.12) At(sb, k, "press TapButton1");
+        At(sb, t + 30.5, "press CompletePanelBtn");
+        t = Talk(sb, t + 32, "TrainerTalkSpot", 4);
+        At(sb, t, "walk-to ShoeBoothSpot");
+        // Stepping off the booth's spot ends the step; the next one takes the player to the plaza mid-walk.
+        At(sb, t + 1, "walk-to NewShoesStart");
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void A_fresh_player_plays_the_chain_to_the_dance_battle_and_a_restart_resumes_there()
+    {
+        using var run = new GameRun();
+        Assert.Equal(0, run.Headless(60 * 240, ToTheDance()));
+        var r = run.Report();
+        Assert.Equal(4, r.GetProperty("activity").GetInt32());
+        Assert.Equal(250, r.GetProperty("experience").GetInt32());
+        Assert.Equal("Dance battle at the plaza (from level 2)", r.GetProperty("hud").GetProperty("ObjectiveTxt").GetString());
+        foreach (var step in new[] { "MeetTheCoach", "FirstSet", "WarmUpWithTheTrainer", "NewShoes" })
+            Assert.Contains($"{step} Activity Completed", run.LogLines);
+        Assert.Single(run.LogLines, l => l == "FirstSet Activity Completed");
+
+        run.LogLines.Clear();
+        Assert.Equal(0, run.Headless(60));
+        r = run.Report();
+        Assert.Equal(4, r.GetProperty("activity").GetInt32());
+        Assert.Contains("PlazaDanceBattle Activity Start", run.LogLines);
+        Assert.DoesNotContain("MeetTheCoach Activity Start", run.LogLines);
+        // The player starts the resumed step at its spot, on the plaza before the dance floor's way in.
+        var p = r.GetProperty("player");
+        Assert.Equal((-9.0, -18.7), (Math.Round(p.GetProperty("x").GetDouble(), 1), Math.Round(p.GetProperty("z").GetDouble(), 1)));
+    }
+
+    [Fact]
+    public void A_closed_gate_explains_itself_and_the_conversation_shows_in_the_report()
+    {
+        using var run = new GameRun();
+        Assert.Equal(0, run.Headless(240, "1.0 place ProGymGateCheck\n"));
+        var dialogue = run.Report().GetProperty("dialogue");
+        Assert.Equal("Gate keeper Bruno", dialogue.GetProperty("speaker").GetString());
+        Assert.Equal("Hold it. This is the pro gym.", dialogue.GetProperty("text").GetString());
+    }
+}

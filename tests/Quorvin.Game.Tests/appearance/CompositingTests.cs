@@ -1,0 +1,136 @@
+using System.Numerics;
+using Quorvin.Game.Appearance.Rendering;
+using Quorvin.Platform.Rendering;
+using Quorvin.Platform.Rendering.Compositing;
+using Layer = Quorvin.Game.Appearance.Rendering.RenderTextureCombiner.MulTexProperty;
+
+namespace Quorvin.Game.Tests.Appearance;
+
+/// <summary>The compositing chains on the CPU compositor: the blends, the pass counts, the sized layer, failures.</summary>
+public sealed class CompositingTests : IDisposable
+{
+    private readonly TestGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static Texture Solid(int w, int h, byte r, byte g, byte b, byte a)
+    {
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < px.Length; i += 4) (px[i], px[i + 1], px[i + 2], px[i + 3]) = (r, g, b, a);
+        return new Texture(w, h, px);
+    }
+
+    private static CpuCompositor Compositor()
+    {
+        var c = new CpuCompositor();
+        CombineShaders.RegisterWith(c);
+        return c;
+    }
+
+    private static (byte, byte, byte, byte) Pixel(Texture t, int x, int y)
+    {
+        int i = (y * t.Width + x) * 4;
+        return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2], t.Pixels[i + 3]);
+    }
+
+    [Fact]
+    public void ALayerIsLaidOverTheSkinByItsAlphaAsComputedByHand()
+    {
+        var skin = Solid(4, 4, 100, 150, 200, 255);
+        var material = new Material { MainTexture = skin };
+        var compositor = Compositor();
+        var combiner = new TextureCombiner(material, new List<Layer> { new() { tex = Solid(4, 4, 255, 0, 0, 128) } }, compositor);
+
+        combiner.Apply();
+
+        var result = material.MainTexture!;
+        Assert.NotSame(skin, result);
+        // 100 + (255 − 100) × 128/255 = 177.8; 150 × 127/255 = 74.7; 200 × 127/255 = 99.6; alpha kept.
+        Assert.Equal(((byte)178, (byte)75, (byte)100, (byte)255), Pixel(result, 2, 1));
+        Assert.Equal((1, 0), (combiner.Diffuse!.PassesDrawn, combiner.Bump!.PassesDrawn));
+        Assert.Equal(0, compositor.TargetsInUse);
+        Assert.Equal(new[] { result }, combiner.Made);
+    }
+
+    [Fact]
+    public void AnEmptyListPutsBackTheSameTextures()
+    {
+        var main = Solid(4, 4, 1, 2, 3, 255);
+        var bump = Solid(4, 4, 128, 128, 255, 255);
+        var material = new Material { MainTexture = main };
+        material.SetTexture("_BumpMap", bump);
+        new TextureCombiner(material, new List<Layer>(), Compositor()).Apply();
+        Assert.Same(main, material.MainTexture);
+        Assert.Same(bump, material.GetTexture("_BumpMap"));
+    }
+
+    [Fact]
+    public void LayersStackInOrderAndOnlyLayersWithBothTexturesReachTheNormalMap()
+    {
+        var material = new Material { MainTexture = Solid(8, 8, 0, 0, 0, 255) };
+        material.SetTexture("_BumpMap", Solid(8, 8, 128, 128, 255, 255));
+        var red = Solid(8, 8, 255, 0, 0, 255);
+        var blue = Solid(8, 8, 0, 0, 255, 255) ;
+        blue.Repeat = true;
+        var combiner = new TextureCombiner(material, new List<Layer> { new() { tex = red }, new() { tex = blue }, new() { bump = red } }, Compositor());
+        combiner.Apply();
+        Assert.Equal(((byte)0, (byte)0, (byte)255, (byte)255), Pixel(material.MainTexture!, 3, 3));
+        Assert.Equal((2, 0), (combiner.Diffuse!.PassesDrawn, combiner.Bump!.PassesDrawn));
+        Assert.False(blue.Repeat, "a drawn layer is clamped");
+
+        var withBump = new TextureCombiner(material, new List<Layer> { new() { tex = Solid(8, 8, 0, 0, 0, 255), bump = Solid(8, 8, 200, 100, 50, 255) } }, Compositor());
+        withBump.Apply();
+        Assert.Equal(((byte)200, (byte)100, (byte)50, (byte)255), Pixel(material.GetTexture("_BumpMap")!, 0, 7));
+    }
+
+    [Fact]
+    public void ASizedLayerSitsAtItsOffsetAtItsOwnSize()
+    {
+        var material = new Material { MainTexture = Solid(512, 512, 0, 0, 0, 255) };
+        var layer = Solid(128, 64, 255, 255, 255, 255);
+        var combiner = new TextureCombiner(material, new List<Layer> { new() { tex = layer, saveOriginalSize = true, dx = 10, dy = 20 } }, Compositor());
+        var m = typeof(RenderChannel).GetProperty("materialCombine", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+
+        combiner.Apply();
+
+        var props = (Material)m.GetValue(combiner.Diffuse)!;
+        Assert.Equal((0.01953125f, 0.8359375f, 4f, 8f), (props.GetFloat("_x_offset"), props.GetFloat("_y_offset"), props.GetFloat("_u_div"), props.GetFloat("_v_div")));
+        var result = material.MainTexture!;
+        Assert.Equal((byte)255, Pixel(result, 11, 21).Item1);
+        Assert.Equal((byte)255, Pixel(result, 136, 82).Item1);
+        Assert.Equal((byte)0, Pixel(result, 9, 21).Item1);
+        Assert.Equal((byte)0, Pixel(result, 11, 18).Item1);
+        Assert.Equal((byte)0, Pixel(result, 140, 40).Item1);
+        Assert.Equal((byte)0, Pixel(result, 40, 86).Item1);
+    }
+
+    [Fact]
+    public void MaskAndSpecularPassesFollowTheLayersBase()
+    {
+        var material = new Material { MainTexture = Solid(4, 4, 200, 200, 200, 255) };
+        var layer = new Layer { texMask = Solid(4, 4, 255, 0, 0, 255), maskColor = new Vector4(0.5f, 1, 0, 1), texSpecular = Solid(4, 4, 255, 255, 255, 255), specularRatio = 0.1f };
+        var combiner = new TextureCombiner(material, new List<Layer> { layer }, Compositor());
+        combiner.Apply();
+        // Mask: 200 × (0.5, 1, 0); then + 255 × 1 × 0.1 each.
+        Assert.Equal(((byte)126, (byte)226, (byte)26, (byte)255), Pixel(material.MainTexture!, 0, 0));
+        Assert.Equal(2, combiner.Diffuse!.PassesDrawn);
+    }
+
+    [Fact]
+    public void AChainThatFailsKeepsTheMaterialsTextureAndSaysSoOnce()
+    {
+        var skin = Solid(4, 4, 10, 20, 30, 255);
+        var material = new Material { MainTexture = skin, Name = "torso" };
+        var bare = new CpuCompositor();
+        for (int i = 0; i < 3; i++)
+            new TextureCombiner(material, new List<Layer> { new() { tex = Solid(4, 4, 255, 0, 0, 255) } }, bare).Apply();
+        Assert.Same(skin, material.MainTexture);
+        Assert.Equal(0, bare.TargetsInUse);
+        Assert.Single(_game.Lines, l => l.Message.Contains("Shader Custom/DifCombine is not found!"));
+        Assert.Single(_game.Lines, l => l.Message.Contains("compositing _MainTex of torso failed; it keeps its texture"));
+
+        var noSkin = new Material();
+        new TextureCombiner(noSkin, new List<Layer> { new() { tex = Solid(4, 4, 255, 0, 0, 255) } }, Compositor()).Apply();
+        Assert.Null(noSkin.MainTexture);
+    }
+}
