@@ -11,7 +11,9 @@ internal static class Orchestrator
     {
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {RuntimeInformation.OSDescription}, {RuntimeInformation.ProcessArchitecture}, .NET {Environment.Version}");
         Logic();
-        Child.Run(Child.Executable("Quorvin.Bench"), new[] { "navigation" }, Console.WriteLine);
+        // The other subsystems' benchmarks print their own lines.
+        foreach (var mode in new[] { "navigation", "race", "shop", "appearance" })
+            Child.Run(Child.Executable("Quorvin.Bench"), new[] { mode }, Console.WriteLine);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Console.WriteLine("window, floor and start: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
         else
