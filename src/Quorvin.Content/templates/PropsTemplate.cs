@@ -50,7 +50,7 @@ public static class PropsTemplate
                 blade.Transform.LocalRotation = MathUtil.Euler(0, 0, i * 120f);
                 Box(blade, "Wing", new Vector3(0, 0.32f, 0), new Vector3(0.16f, 0.6f, 0.02f), Blade);
             }
-            // Degrees per second about the rotor's own forward axis.
+            // About the rotor's own forward axis: 540 × 50 / 60 = 450 degrees a second.
             rotor.AddComponent(new HeavyGangsterAutoRotate { rotation = new Vector3(0, 0, 540f) });
         }
 
