@@ -79,7 +79,9 @@ public static class GamePlayStory
             [(gymGate, new Vector3(4.4f, 1.2f, 0.2f))], [], (gymGate + new Vector3(-3.6f, 0, -2f), 90), ButtonSpriteType.Muscle,
             "ProGymGateAnnounced", "The pro gym is open! Its heavy stations pay double.");
 
-        var start = city.RaceStart.Position;
+        // Round the race's own start volume where it stands, else the city's start marker.
+        var start = scene.FindObject("SkateRace")?.Transform.Position ?? city.RaceStart.Position;
+        start.Y = city.RaceStart.Position.Y;
         var race = new GateTemplate.Plan("RaceGate", 4, start, new Vector3(7.5f, 2.2f, 12f),
             [(start + new Vector3(-4, 0, -1), new Vector3(0.15f, rail, 16f)), (start + new Vector3(4, 0, -1), new Vector3(0.15f, rail, 16f))], [],
             (start + new Vector3(0, 0.15f, -7.7f), 0), ButtonSpriteType.Skateboard, "RaceGateAnnounced",

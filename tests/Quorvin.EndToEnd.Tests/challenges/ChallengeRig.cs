@@ -17,6 +17,9 @@ public sealed class ChallengeRig : IDisposable
     public ChallengeRig()
     {
         City = new CityRig();
+        // The race opens at level 4; these rules are about racing, so its gate stands open for a fresh player.
+        City.Scene.FindObject("RaceGate")?.SetActive(false);
+        City.Scene.FindObject("RaceGateBarrier")?.SetActive(false);
         Dance = City.Scene.FindObject("DanceBattle")!.GetComponent<DanceMoves>()!;
         Race = City.Scene.FindObject("SkateRace")!.GetComponent<RaceActivityHandler>()!;
     }
@@ -33,7 +36,9 @@ public sealed class ChallengeRig : IDisposable
 
     public int Experience => DataManager.Instance!.Data.m_PlayerData.PlayerXP;
 
-    public IReadOnlyList<string> Analytics => City.Engine.Service<AnalyticsTrail>()?.Entries ?? [];
+    /// <summary>The challenges' own reports (the missions report their starts and ends as well).</summary>
+    public IReadOnlyList<string> Analytics =>
+        (City.Engine.Service<AnalyticsTrail>()?.Entries ?? []).Where(e => !e.Contains(" Activity ", StringComparison.Ordinal)).ToList();
 
     public WidgetSystem Widgets => City.Engine.Service<WidgetSystem>()!;
 

@@ -44,7 +44,7 @@ public sealed class ChallengeRunTests
         Assert.Equal(0, run.Headless(60 * 56, "0.5 place DanceBattle\n1.5 press ActionButton\n2.2 press StartExerciseBtn\n"));
         var r = run.Report();
         Assert.Equal((0, 0, 70), (r.GetProperty("coins").GetInt32(), r.GetProperty("experience").GetInt32(), r.GetProperty("stamina").GetInt32()));
-        Assert.Equal(new[] { "DanceBattleStart Dance", "DanceBattleDance Lose" }, r.GetProperty("analytics").EnumerateArray().Select(a => a.GetString()));
+        Assert.Equal(new[] { "DanceBattleStart Dance", "DanceBattleDance Lose" }, Challenges(r));
         Assert.Equal("Failed !!", r.GetProperty("hud").GetProperty("PanelTitleTxt").GetString());
     }
 
@@ -55,23 +55,34 @@ public sealed class ChallengeRunTests
         for (int k = 0; k <= 10; k++) sb.Append(Inv(11 + k * 0.3)).Append(" place Checkpoint").Append(k).Append('\n');
         sb.Append("15 place FinishLine\n");
         using var run = new GameRun();
+        run.Seed(RaceLevel());
         Assert.Equal(0, run.Headless(60 * 20, sb.ToString()));
         var r = run.Report();
-        Assert.Equal((100, 800, 40), (r.GetProperty("coins").GetInt32(), r.GetProperty("experience").GetInt32(), r.GetProperty("stamina").GetInt32()));
-        Assert.Equal(new[] { "SkateRaceStart Race", "SkateRaceRace Win" }, r.GetProperty("analytics").EnumerateArray().Select(a => a.GetString()));
+        Assert.Equal((100, RaceXp + 800, 130 - 60), (r.GetProperty("coins").GetInt32(), r.GetProperty("experience").GetInt32(), r.GetProperty("stamina").GetInt32()));
+        Assert.Equal(new[] { "SkateRaceStart Race", "SkateRaceRace Win" }, Challenges(r));
     }
 
     [Fact]
     public void A_scripted_race_left_to_the_rival_is_lost_through_the_command_line()
     {
         using var run = new GameRun();
+        run.Seed(RaceLevel());
         Assert.Equal(0, run.Headless(60 * 110, "0.5 place SkateRace\n1.5 press ActionButton\n2.2 press StartExerciseBtn\n"));
         var r = run.Report();
         // A board left to roll straight may pick up the first coin in its lane; no reward comes on top.
         Assert.InRange(r.GetProperty("coins").GetInt32(), 0, 1);
-        Assert.Equal((0, 40), (r.GetProperty("experience").GetInt32(), r.GetProperty("stamina").GetInt32()));
-        Assert.Equal(new[] { "SkateRaceStart Race", "SkateRaceRace Lose" }, r.GetProperty("analytics").EnumerateArray().Select(a => a.GetString()));
+        Assert.Equal((RaceXp, 130 - 60), (r.GetProperty("experience").GetInt32(), r.GetProperty("stamina").GetInt32()));
+        Assert.Equal(new[] { "SkateRaceStart Race", "SkateRaceRace Lose" }, Challenges(r));
     }
+
+    /// <summary>The race opens at level 4 (maximum stamina 130): a save of that experience.</summary>
+    private const int RaceXp = 3000;
+
+    private static Quorvin.Game.Core.GameData RaceLevel() => new() { m_PlayerData = new Quorvin.Game.Core.PlayerData(0, RaceXp) };
+
+    /// <summary>The challenges' own reports: the missions report their starts as well.</summary>
+    private static string?[] Challenges(System.Text.Json.JsonElement report) =>
+        report.GetProperty("analytics").EnumerateArray().Select(a => a.GetString()).Where(a => a?.Contains(" Activity ", StringComparison.Ordinal) != true).ToArray();
 
     private static string Inv(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 }

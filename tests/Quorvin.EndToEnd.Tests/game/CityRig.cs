@@ -21,16 +21,19 @@ public sealed class CityRig : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "quorvin-city-" + Guid.NewGuid().ToString("N"));
 
-    public CityRig()
+    /// <param name="experience">The saved experience the athlete starts with (0: a fresh player).</param>
+    public CityRig(int experience = 0)
     {
         GameServices.ResetForNewRun();
         Log = new Log { WriteToStderr = false };
         Log.Capture((level, m) => { if (level != LogLevel.Info) Warnings.Add(m); });
         Engine = new Engine(new EngineOptions { Headless = true, DataDirectory = _folder, Seed = 7, Log = Log });
         GameServices.Engine = Engine;
-        // An athlete of level 4, so every level gate stands open and the whole city is walkable.
-        Engine.DataFolder.Ensure();
-        SaveLoadData.SaveData(new GameData { m_PlayerData = new PlayerData(0, OpenCityExperience) });
+        if (experience > 0)
+        {
+            Engine.DataFolder.Ensure();
+            SaveLoadData.SaveData(new GameData { m_PlayerData = new PlayerData(0, experience) });
+        }
         Content = GameContent.Setup(Engine);
         Engine.Scenes.LoadNow("GamePlay");
         Engine.Loop.Drawing = false;
@@ -43,7 +46,7 @@ public sealed class CityRig : IDisposable
         Seconds(5);
     }
 
-    /// <summary>Experience of level 4: the last gate's level.</summary>
+    /// <summary>Experience of level 4, the last gate's level: every gate stands open and the whole city is walkable.</summary>
     public const int OpenCityExperience = 3000;
 
     public Engine Engine { get; }

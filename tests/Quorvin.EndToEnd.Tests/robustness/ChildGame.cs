@@ -39,7 +39,10 @@ public static class ChildGame
             info.FileName = DotnetHost();
             info.ArgumentList.Add(dll);
         }
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var list = args.ToList();
+        // These runs are about the game scene; the game's own default is the splash.
+        if (!list.Contains("--scene")) list.InsertRange(0, new[] { "--scene", "GamePlay" });
+        foreach (var a in list) info.ArgumentList.Add(a);
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         info.Environment["HOME"] = Path.GetTempPath();
         return Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");

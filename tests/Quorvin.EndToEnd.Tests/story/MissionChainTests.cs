@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quorvin.Content.Templates;
 using Quorvin.EndToEnd.Tests.Game;
 
 namespace Quorvin.EndToEnd.Tests.Story;
@@ -19,9 +20,9 @@ public sealed class MissionChainTests
     }
 
     /// <summary>
-    /// Meets the coach, does the first set at the bench press (tapped through its clock), warms up with the trainer
-    /// and visits the shoe booth, walking from each to the next: the chain then stands at the dance battle. The
-    /// script's clock waits while the bot walks.
+    /// Meets the coach, does the first set at the bench press (tapped through its clock), does the trainer's
+    /// warm-up (tapping whichever task button shows) and opens and leaves the shoe booth, walking from each to the
+    /// next: the chain then stands at the dance battle. The script's clock waits while the bot walks.
     /// </summary>
     private static string ToTheDance()
     {
@@ -32,10 +33,15 @@ public sealed class MissionChainTests
         At(sb, t + 2, "press StartExerciseBtn");
         for (double k = t + 11.8; k < t + 27.5; k += 0.12) At(sb, k, "press TapButton1");
         At(sb, t + 30.5, "press CompletePanelBtn");
-        t = Talk(sb, t + 32, "TrainerTalkSpot", 4);
-        At(sb, t, "walk-to ShoeBoothSpot");
-        // Stepping off the booth's spot ends the step; the next one takes the player to the plaza mid-walk.
-        At(sb, t + 1, "walk-to NewShoesStart");
+        t += 32;
+        At(sb, t, "walk-to WarmUp");
+        At(sb, t + 1, "press ActionButton");
+        for (double k = t + 2; k < t + 20; k += 0.1)
+            foreach (var task in TaskPanel.TaskButtons) At(sb, k, "press " + task);
+        t += 23;
+        At(sb, t, "walk-to ShoeShop");
+        At(sb, t + 1, "press ActionButton");
+        At(sb, t + 3, "press ExitButton");
         return sb.ToString();
     }
 
