@@ -16,6 +16,7 @@ public sealed class CommandLine
           --screenshot FRAME:FILE    save the window at that frame as PNG (repeatable; window only)
           --report FILE              write a JSON summary of the run at exit
           --seed N                   seed of every random draw (default: 1)
+          --verbose                  show every log line on the console (default: warnings and errors; all go to the log file)
           --help                     this text
         """;
 
@@ -29,6 +30,9 @@ public sealed class CommandLine
     public string? Report { get; private set; }
     public int Seed { get; private set; } = 1;
     public bool Help { get; private set; }
+
+    /// <summary>Every log line on stderr; without it only warnings and errors (the log file always has them all).</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the first bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -48,6 +52,7 @@ public sealed class CommandLine
                 case "--scene": c.Scene = Value(); break;
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--headless": c.Headless = true; break;
+                case "--verbose": c.Verbose = true; break;
                 case "--frames":
                     c.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
                         ? n : throw new FormatException($"--frames needs a whole number above 0, got \"{args[i]}\"");

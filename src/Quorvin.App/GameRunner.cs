@@ -47,6 +47,8 @@ public static class GameRunner
         }
 
         log ??= new Log();
+        // Development lines belong in the log file; the console keeps to what a player should see.
+        if (!cl.Verbose) log.MinimumStderrLevel = LogLevel.Warning;
         var engine = new Engine(new EngineOptions { Headless = cl.Headless, DataDirectory = cl.DataDir, Seed = cl.Seed, Log = log, ContentFolder = contentFolder });
         try
         {
