@@ -3,6 +3,7 @@ using Quorvin.Content.Assets;
 using Quorvin.Content.Templates;
 using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
+using Quorvin.Game.Training;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Physics;
@@ -29,8 +30,11 @@ public static class GamePlayStory
         ActivityChain.Build(scene, ui, city, cast, gates, proGym);
         PauseCardTemplate.Build(scene, ui);
 
-        foreach (var trigger in scene.FindAll<TriggerEvents>(includeInactive: true))
-            if (trigger.Object.GetComponent<Collider>() is { IsTrigger: true }) trigger.Object.Layer = CityLayers.PlayerTrigger;
+        // The exercise stations, the skate spot and the viewpoint are offers for the player alone as well. Volumes that
+        // must see other bodies too (the race's checkpoints and finish line see the rival) keep their own layers.
+        foreach (var station in scene.FindAll<ExerciseDetail>(includeInactive: true)) station.Object.Layer = CityLayers.PlayerTrigger;
+        foreach (var name in new[] { "SkateSpot", "PlazaView" })
+            if (scene.FindObject(name) is { } spot) spot.Layer = CityLayers.PlayerTrigger;
     }
 
     /// <summary>
@@ -54,7 +58,8 @@ public static class GamePlayStory
     /// <summary>
     /// The plaza's dance floor (level 2): a rail round the stage with its way in on the south side; the pro gym
     /// (level 3): the gap in its fence; the race start (level 4): rails across the ring road on both sides of the
-    /// start line. Each volume lies in the way in, so passing by does not stop anyone.
+    /// start, with the way in from the pavement on the gym's side. Each volume lies in the way in, clear of the
+    /// station behind it, so passing by does not stop anyone and the station's own offer stays its own.
     /// </summary>
     private static GateTemplate.Gate[] Gates(Scene scene, CityLayout city, StoryPeople.Talks talks, UIManager ui)
     {
@@ -82,9 +87,10 @@ public static class GamePlayStory
         // Round the race's own start volume where it stands, else the city's start marker.
         var start = scene.FindObject("SkateRace")?.Transform.Position ?? city.RaceStart.Position;
         start.Y = city.RaceStart.Position.Y;
-        var race = new GateTemplate.Plan("RaceGate", 4, start, new Vector3(7.5f, 2.2f, 12f),
-            [(start + new Vector3(-4, 0, -1), new Vector3(0.15f, rail, 16f)), (start + new Vector3(4, 0, -1), new Vector3(0.15f, rail, 16f))], [],
-            (start + new Vector3(0, 0.15f, -7.7f), 0), ButtonSpriteType.Skateboard, "RaceGateAnnounced",
+        // The way in is the pavement on the gym's side; the rails close the road and both pavements either side.
+        var race = new GateTemplate.Plan("RaceGate", 4, new Vector3(start.X, start.Y, 91.1f), new Vector3(7.5f, 2.2f, 3.4f),
+            [(new Vector3(start.X - 4, start.Y, 101.5f), new Vector3(0.15f, rail, 21f)), (new Vector3(start.X + 4, start.Y, 101.5f), new Vector3(0.15f, rail, 21f))], [],
+            (new Vector3(start.X - 6, start.Y + 0.15f, 92.5f), 90), ButtonSpriteType.Skateboard, "RaceGateAnnounced",
             "The ring road race is open! See the marshal at the start line.");
 
         return
