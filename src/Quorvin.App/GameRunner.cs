@@ -111,7 +111,19 @@ public static class GameRunner
             content.AttachWindow(host.Renderer);
             code = host.Run();
         }
-        if (cl.Report != null) RunReport.Write(engine, cl.Report);
+        if (cl.Report != null)
+        {
+            try
+            {
+                RunReport.Write(engine, cl.Report);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                // Asked for on the command line: a report that cannot be written is the run's failure, said plainly.
+                stderr.WriteLine($"Quorvin: cannot write the report {cl.Report}: {e.Message}");
+                return 1;
+            }
+        }
         return code;
     }
 }

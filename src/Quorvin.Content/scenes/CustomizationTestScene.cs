@@ -28,7 +28,9 @@ public static class CustomizationTestScene
     {
         var o = scene.Create(name);
         o.Transform.Position = at;
-        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        // Upright and facing the camera, mirrored so the texture reads as it is stored (rows down, columns right).
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        o.Transform.LocalScale = new Vector3(1, 1, -1);
         return o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Plane(new Vector2(0.7f, 0.7f)), Material = new Material { Unlit = true, Name = name } });
     }
 }

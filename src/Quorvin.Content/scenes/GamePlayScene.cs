@@ -51,6 +51,7 @@ public static class GamePlayScene
 
         var ui = HudTemplate.Build(scene, content.Resources);
         EffectsTemplate.Build(scene, content);
+        LevelUpTemplate.Build(scene, content, player);
         SettingsTemplate.Build(scene);
         GamePlayChallenges.Build(scene, content, city, player, ui);
         GamePlayShops.Build(scene, city, player, ui, content.Resources);

@@ -53,6 +53,9 @@ public sealed class PlayerStats : Behaviour
 
     public int MaxStamina => max_stamina + 10 * PlayerLevel;
 
+    /// <summary>Run-time listeners told the new level when an experience change raises it (never at start-up).</summary>
+    public event Action<int>? LevelRaised;
+
     public int Stamina
     {
         get => stamina;
@@ -119,6 +122,7 @@ public sealed class PlayerStats : Behaviour
     private void ChangeExperience(int value)
     {
         int before = Saved.PlayerXP;
+        int levelBefore = before / 1000 + 1;
         int? countFrom = null;
         if (before < max_XP)
         {
@@ -177,6 +181,7 @@ public sealed class PlayerStats : Behaviour
             weight = 100;
         }
         BodyMuscleWeight = weight;
+        if (PlayerLevel > levelBefore && e < max_XP) LevelRaised?.Invoke(PlayerLevel);
         PlayerBody?.SetBlendShapeWeight(MuscleShapeIndex, weight);
 
         // Started last so its first step (shown at once) is what the HUD shows, not the final value. Past the

@@ -11,23 +11,30 @@ public static class InstallationId
 {
     public const string FileName = "client-id";
 
+    /// <summary>An id is 37 bytes; anything much larger is not one.</summary>
+    public const long MaxFileBytes = 4096;
+
     /// <summary>The id kept in <paramref name="folder"/>; made (and written atomically) when missing or damaged.</summary>
     public static string Get(string folder)
     {
         var path = Path.Combine(folder, FileName);
         string? problem = null;
-        try
+        // Read like every file of the data folder: a pipe or a device under the name must not hang or flood the start.
+        var read = RegularFile.Read(path, MaxFileBytes);
+        if (read.Succeeded)
         {
-            if (File.Exists(path))
-            {
-                var text = File.ReadAllText(path).Trim();
-                if (Guid.TryParseExact(text, "D", out var kept) && kept != Guid.Empty) return kept.ToString("D");
-                problem = "is damaged";
-            }
+            var text = System.Text.Encoding.UTF8.GetString(read.Bytes).Trim();
+            if (Guid.TryParseExact(text, "D", out var kept) && kept != Guid.Empty) return kept.ToString("D");
+            problem = "is damaged";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (read.Outcome == FileReadOutcome.NotAFile)
         {
-            problem = "cannot be read (" + e.Message + ")";
+            GameServices.Log.Warning($"the analytics client id file {path} cannot be used ({read.Reason}); this run reports as a new client");
+            return Guid.NewGuid().ToString("D");
+        }
+        else if (read.Outcome != FileReadOutcome.Missing)
+        {
+            problem = "cannot be read (" + read.Reason + ")";
         }
 
         // Guid.NewGuid draws from the system's secure random source, never the game's seeded one: two installations

@@ -4,7 +4,7 @@ namespace Quorvin.EndToEnd.Tests.Game;
 
 public sealed class WindowGameTests
 {
-    [Fact]
+    [WindowFact]
     public void The_game_scene_in_a_window_writes_a_screenshot_with_the_world_and_the_hud()
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display (CI runs under xvfb-run)

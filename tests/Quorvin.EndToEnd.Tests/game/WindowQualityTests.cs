@@ -5,7 +5,7 @@ namespace Quorvin.EndToEnd.Tests.Game;
 
 public sealed class WindowQualityTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void The_low_quality_street_view_stays_close_to_the_high_one()
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display (CI runs under xvfb-run)

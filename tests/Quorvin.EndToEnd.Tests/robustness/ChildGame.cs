@@ -40,8 +40,10 @@ public static class ChildGame
             info.ArgumentList.Add(dll);
         }
         var list = args.ToList();
-        // These runs are about the game scene; the game's own default is the splash.
-        if (!list.Contains("--scene")) list.InsertRange(0, new[] { "--scene", "GamePlay" });
+        // The game scene is where saves, preferences and content all come into play.
+        if (!list.Contains("--scene")) list.AddRange(new[] { "--scene", "GamePlay" });
+        // Every log line on stderr: the tests read what the game said, not only its warnings.
+        if (!list.Contains("--verbose")) list.Add("--verbose");
         foreach (var a in list) info.ArgumentList.Add(a);
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         info.Environment["HOME"] = Path.GetTempPath();
@@ -90,6 +92,12 @@ public static class ChildGame
     private static string CopyApp()
     {
         string into = Path.Combine(Path.GetTempPath(), "quorvin-app-" + Guid.NewGuid().ToString("N"));
+        // The copy is some 30 MB: it goes when the test run ends.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(into, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
         CopyTree(AppContext.BaseDirectory, into, skipGenerated: true);
         // One plain start writes the generated content, so later children (some unable to write) find it there.
         var (code, err) = Run(new[] { "--headless", "--frames", "2", "--data-dir", Path.Combine(into, "first-data") }, appFolder: into);

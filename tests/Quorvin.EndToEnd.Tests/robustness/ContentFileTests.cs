@@ -106,7 +106,7 @@ public sealed class ContentFileTests
             Assert.False(FontFileCheck.IsUsable(font.AsSpan(0, cut), out _), $"a font cut at {cut} of {font.Length} bytes passed the check");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_truncated_font_in_the_window_falls_back_to_the_built_in_font_with_a_warning()
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display (CI runs under xvfb-run)
@@ -125,6 +125,15 @@ public sealed class ContentFileTests
 
         Assert.Contains(run.LogLines, l => l.Contains("DejaVuSans-Bold.ttf cannot be used", StringComparison.Ordinal));
         Assert.True(File.Exists(shot), "a screenshot asked for at the last frame is taken");
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_said_plainly_with_exit_code_1()
+    {
+        using var run = new GameRun();
+        Directory.CreateDirectory(Path.Combine(run.Folder, "report.json")); // a folder where the report belongs
+        Assert.Equal(1, run.Run("--headless", "--frames", "3", "--data-dir", run.DataDir, "--report", Path.Combine(run.Folder, "report.json")));
+        Assert.Contains("cannot write the report", run.Stderr);
     }
 
     [Fact]

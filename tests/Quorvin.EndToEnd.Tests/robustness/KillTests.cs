@@ -68,8 +68,7 @@ public sealed class KillTests
                 KillAfter(ChildGame.AppFolder, new[] { "--headless", "--frames", "2000", "--data-dir", data, "--script", script }, TimeSpan.FromMilliseconds(rng.Next(100, 1600)));
 
                 string report = Path.Combine(root, $"r{i}.json");
-                // Verbose, so the save's "Load From file" line reaches the console it is read from.
-                var (code, stderr) = ChildGame.Run(new[] { "--headless", "--frames", "5", "--verbose", "--data-dir", data, "--report", report });
+                var (code, stderr) = ChildGame.Run(new[] { "--headless", "--frames", "5", "--data-dir", data, "--report", report });
                 string? why = null;
                 if (code != 0) why = $"exit code {code}";
                 else if (!stderr.Contains("Load From file", StringComparison.Ordinal)) why = "the save was not read";

@@ -176,6 +176,7 @@ public sealed class StoredFileTests
     {
         { SaveLoadData.FileName, "fifo" }, { PreferenceStore.FileName, "fifo" }, { "settings.json", "fifo" },
         { SaveLoadData.FileName, "/dev/zero" }, { PreferenceStore.FileName, "/dev/zero" }, { "settings.json", "/dev/zero" },
+        { Quorvin.Game.Services.InstallationId.FileName, "fifo" }, { Quorvin.Game.Services.InstallationId.FileName, "/dev/zero" },
     };
 
     [Theory]

@@ -5,7 +5,7 @@ namespace Quorvin.EndToEnd.Tests.Story;
 
 public sealed class WindowScreenTests
 {
-    [Fact]
+    [WindowFact]
     public void The_chain_of_screens_runs_in_a_window_from_the_splash_into_the_game_with_screenshots_of_each()
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display (CI runs under xvfb-run)

@@ -45,7 +45,7 @@ public sealed class CompositingWindowTests(ITestOutputHelper output)
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void TheGpuAndTheCpuPathsAgreeWithinTwoLevelsPerChannel()
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))

@@ -13,7 +13,7 @@ namespace Quorvin.EndToEnd.Tests.Window;
 /// <summary>Draws a small scene in a hidden window and reads the screenshot back (needs a display; CI runs under xvfb).</summary>
 public sealed class WindowHostTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void DrawsTheSceneTheRightWayRoundWithOverlaysOnTop()
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
