@@ -17,12 +17,17 @@ public sealed class ChallengeRig : IDisposable
     public ChallengeRig()
     {
         City = new CityRig();
-        // The race opens at level 4; these rules are about racing, so its gate stands open for a fresh player.
-        City.Scene.FindObject("RaceGate")?.SetActive(false);
-        City.Scene.FindObject("RaceGateBarrier")?.SetActive(false);
         Dance = City.Scene.FindObject("DanceBattle")!.GetComponent<DanceMoves>()!;
         Race = City.Scene.FindObject("SkateRace")!.GetComponent<RaceActivityHandler>()!;
+        StartExperience = Experience;
     }
+
+    /// <summary>The rig's athlete starts at level 4 with every gate open (and so with more stamina than a beginner).</summary>
+    public int StartExperience { get; }
+
+    public int Gained => Experience - StartExperience;
+
+    public int StaminaAfter(int cost) => Stats.MaxStamina - cost;
 
     public CityRig City { get; }
 
@@ -36,9 +41,7 @@ public sealed class ChallengeRig : IDisposable
 
     public int Experience => DataManager.Instance!.Data.m_PlayerData.PlayerXP;
 
-    /// <summary>The challenges' own reports (the missions report their starts and ends as well).</summary>
-    public IReadOnlyList<string> Analytics =>
-        (City.Engine.Service<AnalyticsTrail>()?.Entries ?? []).Where(e => !e.Contains(" Activity ", StringComparison.Ordinal)).ToList();
+    public IReadOnlyList<string> Analytics => City.Engine.Service<AnalyticsTrail>()?.Entries ?? [];
 
     public WidgetSystem Widgets => City.Engine.Service<WidgetSystem>()!;
 

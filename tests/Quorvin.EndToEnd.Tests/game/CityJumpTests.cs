@@ -11,7 +11,7 @@ public sealed class CityJumpTests
     [Fact]
     public void A_thousand_standing_and_running_jumps_at_random_places_all_land_close_by()
     {
-        using var city = new CityRig(CityRig.OpenCityExperience);
+        using var city = new CityRig();
         var random = new Random(20261223);
         var failures = new List<string>();
         int tried = 0;

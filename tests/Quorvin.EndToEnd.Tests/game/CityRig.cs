@@ -21,19 +21,16 @@ public sealed class CityRig : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "quorvin-city-" + Guid.NewGuid().ToString("N"));
 
-    /// <param name="experience">The saved experience the athlete starts with (0: a fresh player).</param>
-    public CityRig(int experience = 0)
+    public CityRig()
     {
         GameServices.ResetForNewRun();
         Log = new Log { WriteToStderr = false };
         Log.Capture((level, m) => { if (level != LogLevel.Info) Warnings.Add(m); });
         Engine = new Engine(new EngineOptions { Headless = true, DataDirectory = _folder, Seed = 7, Log = Log });
         GameServices.Engine = Engine;
-        if (experience > 0)
-        {
-            Engine.DataFolder.Ensure();
-            SaveLoadData.SaveData(new GameData { m_PlayerData = new PlayerData(0, experience) });
-        }
+        // An athlete of level 4, so every level gate stands open and the whole city is walkable.
+        Engine.DataFolder.Ensure();
+        SaveLoadData.SaveData(new GameData { m_PlayerData = new PlayerData(0, OpenCityExperience) });
         Content = GameContent.Setup(Engine);
         Engine.Scenes.LoadNow("GamePlay");
         Engine.Loop.Drawing = false;
@@ -46,7 +43,7 @@ public sealed class CityRig : IDisposable
         Seconds(5);
     }
 
-    /// <summary>Experience of level 4, the last gate's level: every gate stands open and the whole city is walkable.</summary>
+    /// <summary>Experience of level 4: the last gate's level.</summary>
     public const int OpenCityExperience = 3000;
 
     public Engine Engine { get; }

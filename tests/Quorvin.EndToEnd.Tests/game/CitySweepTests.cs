@@ -23,7 +23,7 @@ public sealed class CitySweepTests
     [Fact]
     public void The_bot_walks_from_the_spawn_to_every_place_of_the_city()
     {
-        using var city = new CityRig(CityRig.OpenCityExperience);
+        using var city = new CityRig();
         var spawn = city.Position;
         var spawnTurn = city.Player.Transform.Rotation;
         var faults = new List<string>();

@@ -49,13 +49,6 @@ public sealed class GameRun : IDisposable
         return Run(args.ToArray());
     }
 
-    /// <summary>Puts a save in the data folder before the run, as an earlier session would have left it.</summary>
-    public void Seed(Quorvin.Game.Core.GameData data)
-    {
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllBytes(Path.Combine(DataDir, Quorvin.Game.Core.SaveLoadData.FileName), Quorvin.Game.Core.SaveLoadData.Encode(data));
-    }
-
     public JsonElement Report() => JsonDocument.Parse(File.ReadAllText(ReportPath)).RootElement;
 
     public void Dispose()

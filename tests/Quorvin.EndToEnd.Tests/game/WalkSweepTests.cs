@@ -18,7 +18,7 @@ public sealed class WalkSweepTests
     [Fact]
     public void The_bot_walks_from_the_front_door_to_every_place_of_the_city_in_a_runners_time()
     {
-        using var city = new CityRig(CityRig.OpenCityExperience);
+        using var city = new CityRig();
         var faults = new List<string>();
         foreach (var name in Round)
         {
