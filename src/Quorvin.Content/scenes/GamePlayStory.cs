@@ -57,9 +57,9 @@ public static class GamePlayStory
 
     /// <summary>
     /// The plaza's dance floor (level 2): a rail round the stage with its way in on the south side; the pro gym
-    /// (level 3): the gap in its fence; the race start (level 4): rails across the ring road on both sides of the
-    /// start, with the way in from the pavement on the gym's side. Each volume lies in the way in, clear of the
-    /// station behind it, so passing by does not stop anyone and the station's own offer stays its own.
+    /// (level 3): the gap in its fence; the race start (level 4): rails round the race's offer on the pavement, with
+    /// the ways in along the pavement. Each volume lies in a way in, clear of the station behind it, so passing by
+    /// does not stop anyone and the station's own offer stays its own.
     /// </summary>
     private static GateTemplate.Gate[] Gates(Scene scene, CityLayout city, StoryPeople.Talks talks, UIManager ui)
     {
@@ -84,14 +84,18 @@ public static class GamePlayStory
             [(gymGate, new Vector3(4.4f, 1.2f, 0.2f))], [], (gymGate + new Vector3(-3.6f, 0, -2f), 90), ButtonSpriteType.Muscle,
             "ProGymGateAnnounced", "The pro gym is open! Its heavy stations pay double.");
 
-        // Round the race's own start volume where it stands, else the city's start marker.
-        var start = scene.FindObject("SkateRace")?.Transform.Position ?? city.RaceStart.Position;
-        start.Y = city.RaceStart.Position.Y;
-        // The way in is the pavement on the gym's side; the rails close the road and both pavements either side.
-        var race = new GateTemplate.Plan("RaceGate", 4, new Vector3(start.X, start.Y, 91.1f), new Vector3(7.5f, 2.2f, 3.4f),
-            [(new Vector3(start.X - 4, start.Y, 101.5f), new Vector3(0.15f, rail, 21f)), (new Vector3(start.X + 4, start.Y, 101.5f), new Vector3(0.15f, rail, 21f))], [],
-            (new Vector3(start.X - 6, start.Y + 0.15f, 92.5f), 90), ButtonSpriteType.Skateboard, "RaceGateAnnounced",
-            "The ring road race is open! See the marshal at the start line.");
+        // The race's offer stands on the pavement by the gym's fence: rails close it from the road and along the
+        // pavement, and the two ways along the pavement are the gate's volumes, clear of the offer itself.
+        var offer = scene.FindObject("SkateRace")?.Transform.Position ?? city.RaceStart.Position + new Vector3(-0.5f, CityPlan.Top, -7.5f);
+        var race = new GateTemplate.Plan("RaceGate", 4, offer + new Vector3(-5.2f, 0, 0), new Vector3(2f, 2.2f, 3.6f),
+            [
+                (offer + new Vector3(-3f, 0, 0), new Vector3(0.15f, rail, 3.6f)),
+                (offer + new Vector3(3f, 0, 0), new Vector3(0.15f, rail, 3.6f)),
+                (offer + new Vector3(0, 0, 1.75f), new Vector3(6f, rail, 0.15f)),
+            ], [],
+            (offer + new Vector3(-7.5f, 0, 0), 90), ButtonSpriteType.Skateboard, "RaceGateAnnounced",
+            "The ring road race is open! See the marshal at the start line.",
+            MoreVolumes: [(offer + new Vector3(5.2f, 0, 0), new Vector3(2f, 2.2f, 3.6f))]);
 
         return
         [
