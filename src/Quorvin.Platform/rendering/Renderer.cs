@@ -35,6 +35,7 @@ public sealed class Renderer : IFrameSystem
     private bool _shadersFailed;
     private RenderQuality _quality;
     private bool _glInfoRead;
+    private readonly FrameBatch _batch = new();
 
     public Renderer(Engine engine)
     {
@@ -133,6 +134,7 @@ public sealed class Renderer : IFrameSystem
     /// <summary>Releases every GPU copy, font and shader; call while the window is still open.</summary>
     public void Unload()
     {
+        _batch.Release();
         foreach (var painter in WorldPainters) painter.Unload();
         _gpu.UnloadAll();
         _fonts.UnloadAll();
@@ -157,6 +159,7 @@ public sealed class Renderer : IFrameSystem
         if (!_glInfoRead)
         {
             _glInfoRead = true;
+            _batch.Activate();
             GpuName = GlInfo.RendererName();
             SampleCount = GlInfo.Samples();
         }
