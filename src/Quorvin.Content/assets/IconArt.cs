@@ -31,6 +31,7 @@ public static class IconArt
         ("action_skateboard.png", c => Badge(c, 0x35B35A, Skateboard), 256, 256),
         ("action_energy.png", c => Badge(c, 0x9B5CE6, EnergyCan), 256, 256),
         ("action_dance.png", c => Badge(c, 0xF0529C, MusicNotes), 256, 256),
+        ("action_car.png", c => Badge(c, 0x2F9BD6, Car), 256, 256),
         ("icon_coin.png", Coin, 128, 128),
         ("icon_bolt.png", c => Outlined(ArtPen.For(c), Canvas2D.Hex(0xFFD21F), Canvas2D.Hex(0xE08A00), BoltShape), 128, 128),
         ("icon_level.png", c => Outlined(ArtPen.For(c), Canvas2D.Hex(0xFFB627), Canvas2D.Hex(0xD9730B), StarShape), 128, 128),
@@ -164,6 +165,19 @@ public static class IconArt
         {
             p.Circle(x, 63, 8, White);
             p.Circle(x, 63, 3, body);
+        }
+    }
+
+    private static void Car(ArtPen p, Vector4 body)
+    {
+        p.Poly(White, 30, 46, 38, 32, 62, 32, 70, 46);
+        p.Rect(16, 45, 68, 18, 6, White);
+        p.Poly(body, 36, 45, 41, 36, 49, 36, 49, 45);
+        p.Poly(body, 53, 45, 53, 36, 60, 36, 65, 45);
+        foreach (float x in (float[])[31, 69])
+        {
+            p.Circle(x, 64, 8, White);
+            p.Circle(x, 64, 3.5f, body);
         }
     }
 

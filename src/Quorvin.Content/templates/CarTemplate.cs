@@ -16,6 +16,9 @@ namespace Quorvin.Content.Templates;
 /// </summary>
 public static class CarTemplate
 {
+    /// <summary>The action button's car picture, the one after the game's own nine.</summary>
+    public const ButtonSpriteType CarPicture = (ButtonSpriteType)9;
+
     public static readonly Vector3 ParkedAt = new(30f, 0.28f, CityPlan.HomeStreetZ + CityPlan.StreetHalf - 3.2f);
     public const float ParkedHeading = 270f;
 
@@ -52,7 +55,7 @@ public static class CarTemplate
         seat.Transform.LocalPosition = new Vector3(-0.4f, 0.3f, -0.1f);
         // Beside the driver's door, where a walker asks to get in (and where scripts place the player).
         car.CreateChild("CarDoorSpot").Transform.LocalPosition = new Vector3(-1.9f, -ParkedAt.Y, 0.3f);
-        var button = car.AddComponent(new ButtonEventsAssign { Button = ui.ActionButton, Sprite = ButtonSpriteType.None });
+        var button = car.AddComponent(new ButtonEventsAssign { Button = ui.ActionButton, Sprite = CarPicture });
         var driver = car.AddComponent(new CarDriver
         {
             Control = control,

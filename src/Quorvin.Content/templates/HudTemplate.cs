@@ -21,6 +21,8 @@ public static class HudTemplate
     [
         "ui/action_none.png", "ui/action_muscle.png", "ui/action_chat.png", "ui/action_hat.png", "ui/action_pants.png",
         "ui/action_shoes.png", "ui/action_skateboard.png", "ui/action_energy.png", "ui/action_dance.png",
+        // Past the game's own pictures: the car's.
+        "ui/action_car.png",
     ];
 
     public static UIManager Build(Scene scene, ResourceStore res)
