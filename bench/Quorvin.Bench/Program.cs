@@ -13,7 +13,7 @@ public static class Program
     public const string Usage = """
         usage: Quorvin.Bench [all] [--rounds N] [--frames N]
                Quorvin.Bench logic [--people N] [--frames N]
-               Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--walk] [--people N] [--frames N]
+               Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--walk] [--shadows on|off] [--people N] [--frames N]
                Quorvin.Bench floor [--msaa on|off] [--people N] [--frames N]
                Quorvin.Bench navigation [--nav-map FILE.png]
                Quorvin.Bench appearance [--window]
@@ -35,7 +35,7 @@ public static class Program
                     LogicRun.Run(o.Int("--people", 10), o.Int("--frames", 3000));
                     return 0;
                 case "window":
-                    WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.Has("--walk"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600));
+                    WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.Has("--walk"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600), shadows: o.Value("--shadows") != "off");
                     return 0;
                 case "shop":
                     ShopBench.Headless();

@@ -81,6 +81,9 @@ public sealed class Renderer : IFrameSystem
             _lit?.Unload();
             _lit = null;
             _world = null;
+            // The map's size follows the quality too.
+            _shadowMap?.Unload();
+            _shadowMap = null;
         }
     }
 
@@ -199,7 +202,7 @@ public sealed class Renderer : IFrameSystem
     private ShadowMap? EnsureShadowMap()
     {
         if (_shadowMap != null || _shadowMapFailed) return _shadowMap;
-        _shadowMap = ShadowMap.TryCreate(_gpu, out var reason);
+        _shadowMap = ShadowMap.TryCreate(_gpu, EffectiveQuality, out var reason);
         if (_shadowMap == null)
         {
             _shadowMapFailed = true;

@@ -12,8 +12,8 @@ namespace Quorvin.Platform.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap
 {
-    /// <summary>Texels on a side.</summary>
-    public const int Size = 2048;
+    /// <summary>Texels on a side at high quality; low quality takes half (a quarter of the texels to clear and fill on a software rasteriser).</summary>
+    public const int HighSize = 2048;
 
     /// <summary>How far along the view the map reaches, in metres; beyond it shadows fade out.</summary>
     public const float Reach = 32f;
@@ -39,8 +39,9 @@ internal sealed unsafe class ShadowMap
     private Item[] _items = new Item[256];
     private int _count;
 
-    private ShadowMap(GpuResources gpu, uint framebuffer, uint depthTexture, ShaderProgram depth)
+    private ShadowMap(GpuResources gpu, uint framebuffer, uint depthTexture, ShaderProgram depth, int size)
     {
+        Size = size;
         _gpu = gpu;
         _framebuffer = framebuffer;
         DepthTexture = depthTexture;
@@ -48,6 +49,9 @@ internal sealed unsafe class ShadowMap
     }
 
     public uint DepthTexture { get; }
+
+    /// <summary>Texels on a side.</summary>
+    public int Size { get; }
 
     /// <summary>World to the map's clip space (row-vector convention); its xy and z map to -1..1.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
@@ -62,16 +66,17 @@ internal sealed unsafe class ShadowMap
     public int Casters { get; private set; }
 
     /// <summary>Makes the map's framebuffer and shader; null (and a reason) when the driver cannot.</summary>
-    public static ShadowMap? TryCreate(GpuResources gpu, out string reason)
+    public static ShadowMap? TryCreate(GpuResources gpu, RenderQuality quality, out string reason)
     {
         reason = "";
+        int size = quality == RenderQuality.Low ? HighSize / 2 : HighSize;
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0)
         {
             reason = "no framebuffer";
             return null;
         }
-        uint tex = Rlgl.LoadTextureDepth(Size, Size, false);
+        uint tex = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
         {
@@ -82,7 +87,7 @@ internal sealed unsafe class ShadowMap
         }
         try
         {
-            return new ShadowMap(gpu, fbo, tex, ShaderProgram.Load("ShadowDepth", DepthVertex, DepthFragment));
+            return new ShadowMap(gpu, fbo, tex, ShaderProgram.Load("ShadowDepth", DepthVertex, DepthFragment), size);
         }
         catch (InvalidOperationException e)
         {
@@ -103,7 +108,7 @@ internal sealed unsafe class ShadowMap
     /// <summary>Draws the casters' depth; the caller restores the window's viewport afterwards.</summary>
     public void Render(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 sunDirection)
     {
-        Fit(view, sunDirection, out var lightVp, out _, out var boxRadius);
+        Fit(view, sunDirection, Size, out var lightVp, out _, out var boxRadius);
         LightViewProjection = lightVp;
         TexelWorld = 2f * boxRadius / Size;
         DepthSpan = 2f * boxRadius + TowardsSun;
@@ -139,7 +144,7 @@ internal sealed unsafe class ShadowMap
     }
 
     /// <summary>The sun's orthographic box round the view's first <see cref="Reach"/> metres, snapped to whole texels.</summary>
-    internal static void Fit(in CameraView view, Vector3 sunDirection, out Matrix4x4 lightVp, out Vector3 centre, out float radius)
+    internal static void Fit(in CameraView view, Vector3 sunDirection, int size, out Matrix4x4 lightVp, out Vector3 centre, out float radius)
     {
         // The smallest sphere through the eye and the far corners of the slice, or round the far rectangle when that is smaller.
         float hh = Reach * view.TanHalfFov, hw = hh * view.Aspect;
@@ -162,7 +167,7 @@ internal sealed unsafe class ShadowMap
         var up = MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var r = Vector3.Normalize(Vector3.Cross(up, f));
         var u = Vector3.Cross(f, r);
-        float texel = 2f * radius / Size;
+        float texel = 2f * radius / size;
         float cx = MathF.Floor(Vector3.Dot(centre, r) / texel) * texel;
         float cy = MathF.Floor(Vector3.Dot(centre, u) / texel) * texel;
         float cz = Vector3.Dot(centre, f);

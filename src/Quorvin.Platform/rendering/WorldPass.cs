@@ -260,7 +260,7 @@ internal sealed unsafe class WorldPass
             ShaderProgram.Set(shader.ShadowTexture, 2);
             ShaderProgram.Set(shader.LightViewProjection, shadows?.LightViewProjection ?? Matrix4x4.Identity);
             ShaderProgram.Set(shader.ShadowParams, shadows == null ? Vector4.Zero
-                : new Vector4(1f, 2f * shadows.TexelWorld / shadows.DepthSpan, ShadowMap.Size, 1.5f * shadows.TexelWorld));
+                : new Vector4(1f, 2f * shadows.TexelWorld / shadows.DepthSpan, shadows.Size, 1.5f * shadows.TexelWorld));
         }
         shader.FrameStamp = frame;
         ShaderProgram.Set(shader.Texture0, 0);
