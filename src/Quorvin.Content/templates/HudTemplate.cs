@@ -183,6 +183,7 @@ public static class HudTemplate
         doubleCoins.OnClick.AddContent(doubleCoins.Object, o => o.SetActive(false));
         ui.CompletePanelBtn = TextButton(card, "CompletePanelBtn", "Continue", Primary, Bottom, new(170, -44), new(310, 108), 48);
         ui.CompletePanelBtn.OnClick.AddContent(panel, o => o.SetActive(false));
+        ResultCardExtras.Build(card, ui, reward, doubleCoins);
     }
 
     private static Label ResultTile(SceneObject card, string caption, string name, string text, float x, Vector4 color)
