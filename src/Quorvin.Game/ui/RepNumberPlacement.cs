@@ -1,0 +1,77 @@
+using System.Numerics;
+using Quorvin.Game.Core;
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Rendering;
+using Quorvin.Platform.Widgets;
+
+namespace Quorvin.Game.Ui;
+
+/// <summary>
+/// Keeps the popping repetition number beside the athlete, on the side of the body away from the head, so it never
+/// covers the face whatever the station's camera shows. Lives on the number, so it runs only while it shows.
+/// </summary>
+public sealed class RepNumberPlacement : Behaviour
+{
+    public Label? Number;
+
+    /// <summary>The bone the number keeps clear of.</summary>
+    public string HeadBone = "Head";
+
+    /// <summary>Gap between the athlete's middle and the number's near edge, in metres at the athlete.</summary>
+    public float Clearance = 0.55f;
+
+    private Transform? _head;
+    private Transform? _body;
+    private Camera? _camera;
+    private Canvas? _canvas;
+
+    /// <summary>The head's and the number's window rectangles of the last placement (for checks on screenshots).</summary>
+    public Rect HeadRect { get; private set; }
+
+    protected override void OnLateFrame()
+    {
+        if (Number == null || !Find()) return;
+        var screen = Engine!.Input.ScreenSize;
+        if (!Project(_body!.Position + new Vector3(0, 0.9f, 0), screen, out var body, out float perMetre)
+            || !Project(_head!.Position, screen, out var head, out _)) return;
+        HeadRect = new Rect(head - new Vector2(0.16f * perMetre), new Vector2(0.32f * perMetre));
+        var rect = Number.ScreenRect;
+        if (rect.Size.X <= 0 || _canvas!.ScaleFactor <= 0) return;
+        // Away from the head across the body; a standing athlete (head above the middle) gets the right-hand side.
+        float side = head.X < body.X - 0.2f * perMetre ? 1f : head.X > body.X + 0.2f * perMetre ? -1f : 1f;
+        float x = body.X + side * (Clearance * perMetre + rect.Size.X * 0.5f);
+        float y = MathF.Min(head.Y, body.Y);
+        var half = rect.Size * 0.5f;
+        var target = new Vector2(Math.Clamp(x, half.X, MathF.Max(half.X, screen.X - half.X)), Math.Clamp(y, half.Y, MathF.Max(half.Y, screen.Y - half.Y)));
+        Number.Position += (target - rect.Center) / _canvas.ScaleFactor;
+    }
+
+    private bool Find()
+    {
+        if (_body == null && GameManager.Instance?.Player is { } player)
+        {
+            _body = player.Transform;
+            _head = player.Transform.FindDeep(HeadBone) ?? player.Transform;
+        }
+        _camera ??= Engine?.Scenes.Active?.FindFirst<Camera>();
+        if (_canvas == null)
+            for (var t = Object.Transform; t != null && _canvas == null; t = t.Parent) _canvas = t.Object.GetComponent<Canvas>();
+        return _body != null && _camera != null && _canvas != null;
+    }
+
+    /// <summary>World to window pixels through the main camera; false behind it. Also the pixels a metre spans there.</summary>
+    private bool Project(Vector3 p, Vector2 screen, out Vector2 pixel, out float perMetre)
+    {
+        var t = _camera!.Transform;
+        var inverse = Quaternion.Inverse(t.Rotation);
+        var v = Vector3.Transform(p - t.Position, inverse);
+        pixel = default;
+        perMetre = 0;
+        if (v.Z < 0.05f) return false;
+        float tan = MathF.Tan(_camera.FieldOfView * MathF.PI / 360f);
+        float aspect = screen.X / MathF.Max(screen.Y, 1);
+        pixel = new Vector2(screen.X * 0.5f * (1 + v.X / (v.Z * tan * aspect)), screen.Y * 0.5f * (1 - v.Y / (v.Z * tan)));
+        perMetre = screen.Y * 0.5f / (v.Z * tan);
+        return true;
+    }
+}
