@@ -1,8 +1,9 @@
-// Validates every .glb under the folders given (recursively) with Khronos' glTF validator, prints one line per
-// file and a summary, and exits 1 when any file has an error (warnings and hints are shown, not failed on).
+// Validates every .glb under the folders given (recursively) with Khronos' glTF validator, prints a line for each
+// file with errors or warnings and a summary, and exits 1 when any file has an error, a folder is missing or no
+// file is found (warnings and infos are shown, not failed on).
 // The validator is installed by .ci/run into .ci/tools (not tracked).
 import { createRequire } from 'node:module';
-import { readFileSync, readdirSync, statSync } from 'node:fs';
+import { existsSync, readFileSync, readdirSync, statSync } from 'node:fs';
 import { join, dirname } from 'node:path';
 import { fileURLToPath } from 'node:url';
 
@@ -22,6 +23,11 @@ const roots = process.argv.slice(2);
 if (roots.length === 0) { console.error('usage: node gltf-check.mjs FOLDER...'); process.exit(2); }
 let files = 0, failed = 0, errors = 0;
 for (const root of roots) {
+  if (!existsSync(root)) {
+    failed++;
+    console.log(`gltf: no folder ${root}`);
+    continue;
+  }
   for (const file of glbs(root)) {
     files++;
     let report;
@@ -32,8 +38,9 @@ for (const root of roots) {
       console.log(`gltf: ${file}: not readable as glTF: ${e}`);
       continue;
     }
-    const { numErrors, numWarnings, numInfos, messages } = report.issues;
-    console.log(`gltf: ${file}: ${numErrors} errors, ${numWarnings} warnings, ${numInfos} infos`);
+    const { numErrors, numWarnings, messages } = report.issues;
+    // Clean files stay quiet; the summary line counts them.
+    if (numErrors > 0 || numWarnings > 0) console.log(`gltf: ${file}: ${numErrors} errors, ${numWarnings} warnings`);
     if (numErrors > 0) {
       failed++; errors += numErrors;
       // The first few distinct error codes say what to mend without flooding the log.
@@ -48,4 +55,5 @@ for (const root of roots) {
   }
 }
 console.log(`gltf: ${files} files validated, ${failed} with errors (${errors} errors)`);
+if (files === 0) console.log('gltf: no .glb found: the generated content is missing');
 process.exit(files > 0 && failed === 0 ? 0 : 1);

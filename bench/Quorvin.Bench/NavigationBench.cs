@@ -58,7 +58,7 @@ internal static class NavigationBench
         BotFrames();
     }
 
-    /// <summary>Frames of the game scene while the walking bot takes the player across the city and back.</summary>
+    /// <summary>Frames of the game scene while the walking bot takes the player across the city and back (round the level gates, whose conversations hold the player).</summary>
     private static void BotFrames()
     {
         var (engine, folder) = Program.NewEngine(headless: true);
@@ -69,7 +69,7 @@ internal static class NavigationBench
         var ms = new List<double>();
         var bytes = new List<long>();
         var sw = new Stopwatch();
-        foreach (var target in new[] { "Marker_ParkGymArea", "Marker_MarketBooth_Drink", "Marker_RaceStart", "Marker_PlayerSpawn" })
+        foreach (var target in new[] { "Marker_MarketBooth_Drink", "Marker_PlayerSpawn", "Marker_ParkGymArea", "Marker_SkateSpot" })
         {
             content.WalkPlayer(target);
             while (content.IsWalking)

@@ -53,12 +53,13 @@ public static class GamePlayScene
         EffectsTemplate.Build(scene, content);
         LevelUpTemplate.Build(scene, content, player);
         SettingsTemplate.Build(scene);
-        GamePlayChallenges.Build(scene, content, city, player, ui);
         GamePlayShops.Build(scene, city, player, ui, content.Resources);
         SpotTemplates.SkateSpot(scene, city.SkateSpot.Position, ui, player.Legs);
         var view = city.PlazaViewpoint.Position;
         SpotTemplates.Viewpoint(scene, "PlazaView", new Vector3(view.X, city.PlazaCentre.Position.Y, view.Z), view, city.PlazaCentre.Position + new Vector3(0, 1.5f, 0));
         GamePlayStory.Build(scene, city, player, ui);
+        // After the story, whose pass puts every other offer on the player-only layer: the finish line must see the rival.
+        GamePlayChallenges.Build(scene, content, city, player, ui);
         // Last, once everything solid stands where it will: the walkable surface for agents and the walking bot.
         GamePlayStory.WithoutBarriers(scene, () => NavigationSurface.Bake(scene, null, content.Engine.Log));
     }

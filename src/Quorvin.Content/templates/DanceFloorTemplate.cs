@@ -12,8 +12,8 @@ using Quorvin.Platform.Physics;
 namespace Quorvin.Content.Templates;
 
 /// <summary>
-/// The plaza's dance battle: the glowing spot at the front of the stage that offers it, the DJ at the desk, the
-/// camera in front of the stage (with its shaker), the place the athlete dances on and the one it steps off to,
+/// The plaza's dance battle: the glowing spot at the front of the stage that offers it (the DJ at the desk and the
+/// rail round the stage are the story's), the camera in front of the stage (with its shaker), the place the athlete dances on and the one it steps off to,
 /// and the swipe reader. Values from the content plan: 600 experience, 50 coins, 30 stamina, 4 moves of 4 swipes
 /// in 40 seconds, 3 lives.
 /// </summary>
@@ -28,9 +28,6 @@ public static class DanceFloorTemplate
     {
         var centre = floor.Position;
         scene.Create("DanceActivityHandler").AddComponent<DanceActivityHandler>();
-
-        // The DJ behind the desk at the back of the stage, facing the floor.
-        PersonTemplate.Build(scene, "DJ", centre + new Vector3(0, -0.15f, 7f), 180, PersonClips.Waving, new Vector4(0.15f, 0.15f, 0.2f, 1), "DJ");
 
         var root = scene.Create(Name);
         root.Layer = CityLayers.PlayerTrigger;

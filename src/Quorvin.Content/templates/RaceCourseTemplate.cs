@@ -14,8 +14,8 @@ using Quorvin.Platform.Rendering;
 namespace Quorvin.Content.Templates;
 
 /// <summary>
-/// The skateboard race on the ring road, clockwise from the north gate: the marshal and the start volume west of
-/// the arch, ten checkpoint arches along the lap and the final one shortly before the finish under the arch, a
+/// The skateboard race on the ring road, clockwise from the north gate: the start spot west of the arch (inside
+/// the story's race gate, by its marshal), ten checkpoint arches along the lap and the final one shortly before the finish under the arch, a
 /// dozen coins between them, the count-down cameras, the chase camera, and the rival with its waypoints. Values
 /// from the content plan: 800 experience, 100 coins, 60 stamina.
 /// </summary>
@@ -36,17 +36,16 @@ public static class RaceCourseTemplate
     public static RaceActivityHandler Build(Scene scene, IReadOnlyList<Transform> cityCheckpoints, ModelAsset athlete, AnimationController player,
         RaceHud.Panel hud)
     {
-        PersonTemplate.Build(scene, "RaceMarshal", new Vector3(-14, CityPlan.Top, CityPlan.Ring + 8.2f), 180, PersonClips.Waving,
-            new Vector4(0.95f, 0.85f, 0.2f, 1), "Marshal");
-
         var root = scene.Create(Name);
         root.Layer = CityLayers.PlayerTrigger;
-        root.Transform.Position = new Vector3(-14, 0, CityPlan.Ring);
-        root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(5, 2.2f, 10), Center = new Vector3(0, 1.1f, 0) });
-        var ring = SpotTemplates.Marker(root, 1.6f, new Vector4(0.2f, 0.9f, 0.4f, 1));
+        // On the south pavement between the race gate's rails, beside the marshal and clear of the gate's own volume on
+        // the road, so the two never fight over the action button.
+        root.Transform.Position = new Vector3(-6.5f, CityPlan.Top, CityPlan.Ring - 7.5f);
+        root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 2.2f, 2.6f), Center = new Vector3(0, 1.1f, 0) });
+        var ring = SpotTemplates.Marker(root, 1.1f, new Vector4(0.2f, 0.9f, 0.4f, 1));
         ring.AddComponent(new ParticleEffect
         {
-            Count = 14, Lifetime = 1.3f, MinSpeed = 0.3f, MaxSpeed = 0.9f, SpreadAngle = 25, Radius = 1.4f, Gravity = new Vector3(0, 0.5f, 0),
+            Count = 14, Lifetime = 1.3f, MinSpeed = 0.3f, MaxSpeed = 0.9f, SpreadAngle = 25, Radius = 0.9f, Gravity = new Vector3(0, 0.5f, 0),
             StartColor = new Vector4(0.3f, 1f, 0.5f, 1), EndColor = new Vector4(0.3f, 1f, 0.5f, 0), StartSize = 0.14f, EndSize = 0.03f,
         });
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
 using Quorvin.Game.Effects;
 using Quorvin.Game.Movement;
@@ -30,6 +31,12 @@ public sealed partial class RaceActivityHandler : TriggerEvents
     public int PickTotalCheckPoints = 10;
     public ButtonSpriteType buttonSprite = ButtonSpriteType.None;
     public Label? CoinCollectTxt;
+
+    /// <summary>
+    /// The level gate whose barriers cross the course while it is closed; the race is not offered until it opens, as a
+    /// race the riders could not finish would never end.
+    /// </summary>
+    public LevelCheckerForActivity? Gate;
 
     /// <summary>Where the early-finish hint shows; without it the HUD's alert label (inside the closed alert card).</summary>
     public Label? HintTxt;
@@ -95,7 +102,7 @@ public sealed partial class RaceActivityHandler : TriggerEvents
     protected override void OnBodyEntered(TriggerContact other)
     {
         base.OnBodyEntered(other);
-        if (RaceUnderWay) return;
+        if (RaceUnderWay || Gate is { IsOpenForPlayer: false }) return;
         var ui = UIManager.Instance;
         ui?.ExerciseDetails(XP, StaminaRequired, PickTotalCheckPoints, 0, StartCountDown);
         ui?.SetActionButtonSprite(buttonSprite);
@@ -115,7 +122,7 @@ public sealed partial class RaceActivityHandler : TriggerEvents
     /// <summary>The details panel's start action; ignored while a race is under way.</summary>
     public void StartCountDown()
     {
-        if (RaceUnderWay) return;
+        if (RaceUnderWay || Gate is { IsOpenForPlayer: false }) return;
         StartRoutine(CountDown());
     }
 

@@ -129,6 +129,22 @@ public sealed partial class GroundMechanics : Behaviour
     private Vector3 _probeNormal;
 
     /// <summary>
+    /// Where the board rolls: ahead, or along what the probe met ahead (slower the more head-on), so it glides off
+    /// a wall or a pole instead of grinding against it; straight at it, it stops.
+    /// </summary>
+    private Vector3 BoardHeading()
+    {
+        var forward = m_Transform!.Forward;
+        var n = new Vector3(_probeNormal.X, 0, _probeNormal.Z);
+        if (n.LengthSquared() < 1e-6f) return forward;
+        n = Vector3.Normalize(n);
+        float into = Vector3.Dot(forward, n);
+        if (into >= 0) return forward;
+        var along = forward - n * into;
+        return along.Length() < 0.3f ? Vector3.Zero : along;
+    }
+
+    /// <summary>
     /// A wish that presses slantwise into what blocks the way keeps only its part along it, so the character turns
     /// and walks along a wall instead of sticking to it; nearly straight into the wall it still stops.
     /// </summary>
@@ -152,8 +168,7 @@ public sealed partial class GroundMechanics : Behaviour
         if (!m_IsGrounded || dt <= 0 || m_Rigidbody == null || m_Animator == null) return;
         if (OnSkateBoard && StartMoving)
         {
-            // A board that meets something ahead stops instead of grinding against it.
-            var v = CanMoveForward ? m_Transform!.Forward * (m_ForwardAmount + 0.5f) * SkateboardSpeed : Vector3.Zero;
+            var v = BoardHeading() * (m_ForwardAmount + 0.5f) * SkateboardSpeed;
             v.Y = 0;
             m_Rigidbody.Velocity = v;
         }

@@ -55,7 +55,7 @@ public sealed class NavigationAgent : Behaviour
 
     public float RepathDistance { get; set; } = 2f;
 
-    /// <summary>The surface to plan on; by default the scene's.</summary>
+    /// <summary>The surface to plan on; by default (null) the scene's, as it is at each step.</summary>
     public NavigationSurface? Surface { get; set; }
 
     public Vector3 Destination { get; private set; }
@@ -158,7 +158,8 @@ public sealed class NavigationAgent : Behaviour
         _next = 0;
     }
 
-    private NavigationSurface? SurfaceOrScene() => Surface ??= Object.Scene is { } scene ? NavigationSurface.For(scene) : null;
+    // Asked for each time: the scene bakes its surface again when a gate opens or closes.
+    private NavigationSurface? SurfaceOrScene() => Surface ?? (Object.Scene is { } scene ? NavigationSurface.For(scene) : null);
 
     private void Plan(Vector3 position)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Physics;
 
@@ -20,13 +21,20 @@ internal static class NavigationBaker
     {
         var ground = new List<NavigationSolid>();
         var solids = new List<NavigationSolid>();
+        var used = new HashSet<Collider>();
         foreach (var c in scene.FindAll<Collider>())
         {
-            if (c.IsTrigger || !c.Enabled || c.GetComponentInParent<Rigidbody>() != null) continue;
+            if (!IsPartOfSurface(c)) continue;
+            used.Add(c);
             AddSolids(c, LayerMask.Contains(settings.GroundMask, c.Object.Layer) ? ground : solids);
         }
-        return Bake(ground, solids, settings);
+        var surface = Bake(ground, solids, settings);
+        surface.Baked = used;
+        return surface;
     }
+
+    /// <summary>Solid and static: what the surface is made of.</summary>
+    public static bool IsPartOfSurface(Collider c) => !c.IsTrigger && c.Enabled && c.GetComponentInParent<Rigidbody>() == null;
 
     public static NavigationSurface Bake(List<NavigationSolid> ground, List<NavigationSolid> solids, NavigationSettings settings)
     {
@@ -48,25 +56,48 @@ internal static class NavigationBaker
         Array.Fill(heights, float.NaN);
         var grid = new Grid(min, cell, width, depth);
 
-        foreach (var g in ground)
-            grid.ForCells(g.Min, g.Max, 0, (i, x, z) =>
-            {
-                if (g.Column(x, z, out _, out float top) && !(heights[i] >= top)) heights[i] = top;
-            });
-
+        foreach (var g in ground) RasteriseGround(grid, g, heights);
         var flags = new byte[heights.Length];
         var raised = (float[])heights.Clone();
-        float step = settings.StepHeight, tall = settings.AgentHeight, radius = settings.AgentRadius;
-        foreach (var s in solids)
-            grid.ForCells(s.Min, s.Max, radius, (i, x, z) =>
+        float step = settings.StepHeight;
+        foreach (var s in solids) RasteriseSolid(grid, s, heights, raised, flags, settings);
+
+        MarkRises(raised, flags, width, depth, step);
+        var walkable = Erode(raised, flags, width, depth, settings.AgentRadius / cell);
+        return new NavigationSurface(settings, min, cell, width, depth, raised, walkable) { BakedCoarser = coarser };
+    }
+
+    /// <summary>Each cell under a ground collider takes the highest top surface found there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void RasteriseGround(Grid grid, NavigationSolid g, float[] heights)
+    {
+        var (x0, z0, x1, z1) = grid.Range(g.Min, g.Max, 0);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
             {
+                int i = z * grid.Width + x;
+                if (g.Column(grid.X(x), grid.Z(z), out _, out float top) && !(heights[i] >= top)) heights[i] = top;
+            }
+    }
+
+    /// <summary>A solid lifts the cells it is low enough to stand on and blocks those within the radius where it stands in the way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void RasteriseSolid(Grid grid, NavigationSolid s, float[] heights, float[] raised, byte[] flags, NavigationSettings settings)
+    {
+        float step = settings.StepHeight, tall = settings.AgentHeight, radius = settings.AgentRadius;
+        var (x0, z0, x1, z1) = grid.Range(s.Min, s.Max, radius);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = z * grid.Width + x;
                 float h = heights[i];
-                if (float.IsNaN(h)) return;
-                float d = s.Distance(x, z);
-                if (d > radius) return;
-                if (d <= 0 && s.Column(x, z, out float low, out float high))
+                if (float.IsNaN(h)) continue;
+                float wx = grid.X(x), wz = grid.Z(z);
+                float d = s.Distance(wx, wz);
+                if (d > radius) continue;
+                if (d <= 0 && s.Column(wx, wz, out float low, out float high))
                 {
-                    if (high <= h + 1e-3f || low >= h + tall) return;
+                    if (high <= h + 1e-3f || low >= h + tall) continue;
                     if (high <= h + step) raised[i] = MathF.Max(raised[i], high);
                     else flags[i] |= Blocked;
                 }
@@ -74,11 +105,7 @@ internal static class NavigationBaker
                 {
                     flags[i] |= Blocked;
                 }
-            });
-
-        MarkRises(raised, flags, width, depth, step);
-        var walkable = Erode(raised, flags, width, depth, radius / cell);
-        return new NavigationSurface(settings, min, cell, width, depth, raised, walkable) { BakedCoarser = coarser };
+            }
     }
 
     private static void AddSolids(Collider c, List<NavigationSolid> into)
@@ -113,6 +140,7 @@ internal static class NavigationBaker
     }
 
     /// <summary>Both cells of every neighbouring pair (diagonals too) whose surfaces differ by more than a step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MarkRises(float[] h, byte[] flags, int width, int depth, float step)
     {
         for (int z = 0; z < depth; z++)
@@ -137,6 +165,7 @@ internal static class NavigationBaker
     }
 
     /// <summary>Walkable cells: ground, not blocked, and farther than the radius from every rise and every hole.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Erode(float[] h, byte[] flags, int width, int depth, float radiusCells)
     {
         var walk = new byte[h.Length];
@@ -168,17 +197,15 @@ internal static class NavigationBaker
     /// <summary>Cell arithmetic of the grid being baked.</summary>
     private readonly record struct Grid(Vector2 Origin, float Cell, int Width, int Depth)
     {
-        public void ForCells(Vector3 min, Vector3 max, float margin, Action<int, float, float> visit)
-        {
-            int x0 = Math.Max(0, (int)MathF.Floor((min.X - margin - Origin.X) / Cell));
-            int z0 = Math.Max(0, (int)MathF.Floor((min.Z - margin - Origin.Y) / Cell));
-            int x1 = Math.Min(Width - 1, (int)MathF.Floor((max.X + margin - Origin.X) / Cell));
-            int z1 = Math.Min(Depth - 1, (int)MathF.Floor((max.Z + margin - Origin.Y) / Cell));
-            for (int z = z0; z <= z1; z++)
-            {
-                float wz = Origin.Y + (z + 0.5f) * Cell;
-                for (int x = x0; x <= x1; x++) visit(z * Width + x, Origin.X + (x + 0.5f) * Cell, wz);
-            }
-        }
+        /// <summary>The cells under a box in the ground plan, widened by a margin and clipped to the grid.</summary>
+        public (int X0, int Z0, int X1, int Z1) Range(Vector3 min, Vector3 max, float margin) =>
+            (Math.Max(0, (int)MathF.Floor((min.X - margin - Origin.X) / Cell)),
+             Math.Max(0, (int)MathF.Floor((min.Z - margin - Origin.Y) / Cell)),
+             Math.Min(Width - 1, (int)MathF.Floor((max.X + margin - Origin.X) / Cell)),
+             Math.Min(Depth - 1, (int)MathF.Floor((max.Z + margin - Origin.Y) / Cell)));
+
+        public float X(int x) => Origin.X + (x + 0.5f) * Cell;
+
+        public float Z(int z) => Origin.Y + (z + 0.5f) * Cell;
     }
 }

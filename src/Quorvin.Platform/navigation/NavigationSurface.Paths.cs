@@ -27,6 +27,9 @@ public sealed partial class NavigationSurface
     private int _heapCount;
     private readonly List<int> _cells = new();
 
+    // The blockers of the plan under way: centre x, squared radius, centre z.
+    private readonly List<Vector3> _blockers = new();
+
     /// <summary>Cells the last plan expanded (a measure of its cost).</summary>
     public int LastExpanded { get; private set; }
 
@@ -35,10 +38,36 @@ public sealed partial class NavigationSurface
     /// with the smoothed path: the start on the surface, the turning points, the end. Allocates nothing once its
     /// buffers have grown to the largest plan.
     /// </summary>
-    public NavigationPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    public NavigationPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners) => CalculatePath(from, to, corners, null);
+
+    /// <summary>
+    /// As <see cref="CalculatePath(Vector3, Vector3, List{Vector3})"/>, keeping clear of <paramref name="blockers"/> as
+    /// well; a blocker the start stands in is shrunk to leave the start just outside it, so the walker can step away.
+    /// </summary>
+    public NavigationPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners, IReadOnlyList<NavigationBlocker>? blockers)
     {
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
+        _blockers.Clear();
+        for (int k = 0; blockers != null && k < blockers.Count; k++)
+            {
+                var b = blockers[k];
+                float d = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(b.Centre.X, b.Centre.Z));
+                float r = MathF.Min(b.Radius, d - CellSize);
+                if (r > 0) _blockers.Add(new Vector3(b.Centre.X, r * r, b.Centre.Z));
+            }
+        try
+        {
+            return Plan(from, to, corners);
+        }
+        finally
+        {
+            _blockers.Clear();
+        }
+    }
+
+    private NavigationPathStatus Plan(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
         int start = NearestWalkable(from.X, from.Z, SnapDistance, -1);
         if (start < 0) return NavigationPathStatus.Invalid;
         int region = _region[start];
@@ -101,16 +130,16 @@ public sealed partial class NavigationSurface
             if (i == goal) { found = true; break; }
             int x = i % Width, z = i / Width;
             float g = _g[i];
-            bool w = x > 0 && _walkable[i - 1] != 0, e = x < Width - 1 && _walkable[i + 1] != 0;
-            bool s = z > 0 && _walkable[i - Width] != 0, nn = z < Depth - 1 && _walkable[i + Width] != 0;
+            bool w = x > 0 && Passable(i - 1), e = x < Width - 1 && Passable(i + 1);
+            bool s = z > 0 && Passable(i - Width), nn = z < Depth - 1 && Passable(i + Width);
             if (w) Relax(i - 1, x - 1, z, g + 1);
             if (e) Relax(i + 1, x + 1, z, g + 1);
             if (s) Relax(i - Width, x, z - 1, g + 1);
             if (nn) Relax(i + Width, x, z + 1, g + 1);
-            if (w && s && _walkable[i - Width - 1] != 0) Relax(i - Width - 1, x - 1, z - 1, g + Diagonal);
-            if (e && s && _walkable[i - Width + 1] != 0) Relax(i - Width + 1, x + 1, z - 1, g + Diagonal);
-            if (w && nn && _walkable[i + Width - 1] != 0) Relax(i + Width - 1, x - 1, z + 1, g + Diagonal);
-            if (e && nn && _walkable[i + Width + 1] != 0) Relax(i + Width + 1, x + 1, z + 1, g + Diagonal);
+            if (w && s && Passable(i - Width - 1)) Relax(i - Width - 1, x - 1, z - 1, g + Diagonal);
+            if (e && s && Passable(i - Width + 1)) Relax(i - Width + 1, x + 1, z - 1, g + Diagonal);
+            if (w && nn && Passable(i + Width - 1)) Relax(i + Width - 1, x - 1, z + 1, g + Diagonal);
+            if (e && nn && Passable(i + Width + 1)) Relax(i + Width + 1, x + 1, z + 1, g + Diagonal);
 
             void Relax(int j, int jx, int jz, float cost)
             {
@@ -208,7 +237,21 @@ public sealed partial class NavigationSurface
         return Open(ex, ez);
     }
 
-    private bool Open(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _walkable[z * Width + x] != 0;
+    private bool Open(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && Passable(z * Width + x);
+
+    /// <summary>Walkable, and clear of the plan's blockers.</summary>
+    private bool Passable(int i)
+    {
+        if (_walkable[i] == 0) return false;
+        if (_blockers.Count == 0) return true;
+        float x = Origin.X + (i % Width + 0.5f) * CellSize, z = Origin.Y + (i / Width + 0.5f) * CellSize;
+        foreach (var b in _blockers)
+        {
+            float dx = x - b.X, dz = z - b.Z;
+            if (dx * dx + dz * dz < b.Y) return false;
+        }
+        return true;
+    }
 
     private void Push(int cell, float key)
     {

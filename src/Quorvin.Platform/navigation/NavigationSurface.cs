@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvin.Platform.Diagnostics;
 using Quorvin.Platform.Objects;
+using Quorvin.Platform.Physics;
 
 namespace Quorvin.Platform.Navigation;
 
@@ -52,11 +54,32 @@ public sealed partial class NavigationSurface
     /// <summary>True when the scene was too large for the asked cell size and was baked on a coarser grid.</summary>
     public bool BakedCoarser { get; internal init; }
 
-    /// <summary>The scene's surface; bakes one for the default agent when the scene has none yet.</summary>
+    /// <summary>
+    /// True once a solid static collider the bake did not see has come alive, or one it used has gone (a gate's
+    /// barrier closing or opening at a level): <see cref="For"/> then bakes the scene again.
+    /// </summary>
+    public bool IsStale { get; private set; }
+
+    /// <summary>The colliders this surface was baked from (none for a surface baked from shapes).</summary>
+    internal HashSet<Collider>? Baked { get; set; }
+
+    /// <summary>
+    /// The scene's surface, up to date: bakes one for the default agent when the scene has none yet, and again
+    /// (with the same settings) when its static colliders changed since. Ask for it each time rather than keep it.
+    /// </summary>
     public static NavigationSurface For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.Navigation ?? Bake(scene, null, scene.Engine?.Log);
+        var current = scene.Navigation;
+        if (current is { IsStale: false }) return current;
+        return Bake(scene, current?.Settings, scene.Engine?.Log);
+    }
+
+    /// <summary>A collider of the scene came alive or went: the surface is stale if that changes what it was baked from.</summary>
+    internal void ColliderSwitched(Collider collider, bool on)
+    {
+        if (IsStale || Baked == null) return;
+        if (on ? !Baked.Contains(collider) && NavigationBaker.IsPartOfSurface(collider) : Baked.Contains(collider)) IsStale = true;
     }
 
     /// <summary>Bakes the scene's static colliders into a surface and keeps it as the scene's.</summary>
@@ -146,7 +169,7 @@ public sealed partial class NavigationSurface
                     int gx = cx + dx, gz = cz + dz;
                     if ((uint)gx >= (uint)Width || (uint)gz >= (uint)Depth) continue;
                     int i = gz * Width + gx;
-                    if (_walkable[i] == 0 || (region >= 0 && _region[i] != region)) continue;
+                    if (!Passable(i) || (region >= 0 && _region[i] != region)) continue;
                     float ex = gx - fx, ez = gz - fz, d = ex * ex + ez * ez;
                     if (d < bestD && d <= limit2) { bestD = d; best = i; }
                 }
@@ -156,6 +179,7 @@ public sealed partial class NavigationSurface
     }
 
     /// <summary>Labels the 4-connected walkable regions (8-way moves never cut corners, so these are exact).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int LabelRegions()
     {
         Array.Fill(_region, -1);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvin.Platform.Frame;
 using Quorvin.Platform.Input;
 using Quorvin.Platform.Objects;
+using Quorvin.Platform.Physics;
 
 namespace Quorvin.Platform.Navigation;
 
@@ -10,7 +11,8 @@ namespace Quorvin.Platform.Navigation;
 /// virtual "Horizontal" and "Vertical" axes toward the next corner, turned into the camera's frame (movement is
 /// camera-relative), exactly as a held stick would. It runs after the on-screen controls (so the HUD's idle joystick
 /// does not cancel it) and before the axes are read. A walker that stops making way plans again from where it
-/// stands; one that keeps failing, or runs out of the time its path allows, gives up. Each walk leaves a
+/// stands, round any body standing in its way (people and rivals are not in the bake); one that keeps failing, or
+/// runs out of the time its path allows, gives up. Each walk leaves a
 /// <see cref="WalkResult"/>.
 /// </summary>
 public sealed class WalkingBot : IFrameSystem
@@ -22,6 +24,7 @@ public sealed class WalkingBot : IFrameSystem
     private const float StuckWindow = 1f;
     private const float StuckProgress = 0.4f;
     private const int MaxReplans = 8;
+    private const float BlockerReach = 1.6f;
 
     /// <summary>The slowest pace the deadline allows for (a walk, not a run), and the slack on top.</summary>
     private const float SlowestPace = 1.2f;
@@ -51,9 +54,8 @@ public sealed class WalkingBot : IFrameSystem
     {
         var scene = walker.Object.Scene;
         if (scene == null) return false;
-        var surface = NavigationSurface.For(scene);
         if (_walk != null) Finish(false);
-        _walk = new Walk(name, walker, target, camera, surface);
+        _walk = new Walk(name, walker, target, camera, scene);
         if (!Plan(_walk))
         {
             _engine.Log.Warning($"walk-to: no way from {Fmt(walker.Position)} to \"{name}\" at {Fmt(target.Position)}");
@@ -117,13 +119,38 @@ public sealed class WalkingBot : IFrameSystem
         if (!stalled) return true;
         walk.Replans++;
         if (walk.Replans > MaxReplans) return false;
-        if (!Plan(walk)) return false;
-        return true;
+        FindBlockers(walk, position);
+        return Plan(walk);
+    }
+
+    /// <summary>
+    /// What stalled the walker and the bake cannot know of: bodies close by (a person, a rival, a loose prop).
+    /// The next plans go round them, for the rest of the walk.
+    /// </summary>
+    private void FindBlockers(Walk walk, Vector3 position)
+    {
+        var scene = walk.Walker.Object.Scene;
+        if (scene == null) return;
+        float agent = walk.Surface.Settings.AgentRadius;
+        foreach (var c in scene.OverlapSphere(position + new Vector3(0, 0.9f, 0), BlockerReach, ~0))
+        {
+            if (c.AttachedRigidbody == null || c.Transform == walk.Walker || c.Transform.IsChildOf(walk.Walker)) continue;
+            float size = c switch
+            {
+                CapsuleCollider capsule => capsule.Radius,
+                SphereCollider sphere => sphere.Radius,
+                BoxCollider box => new Vector2(box.Size.X, box.Size.Z).Length() * 0.5f,
+                _ => 0.5f,
+            };
+            var centre = c.Transform.Position;
+            if (walk.Blockers.Exists(b => Vector3.Distance(b.Centre, centre) < 0.3f)) continue;
+            walk.Blockers.Add(new NavigationBlocker(centre, size * MathF.Max(c.Transform.LossyScale.X, c.Transform.LossyScale.Z) + agent));
+        }
     }
 
     private bool Plan(Walk walk)
     {
-        var status = walk.Surface.CalculatePath(walk.Walker.Position, walk.Target.Position, _corners);
+        var status = walk.Surface.CalculatePath(walk.Walker.Position, walk.Target.Position, _corners, walk.Blockers);
         walk.Next = 1;
         walk.WindowStart = walk.Walker.Position;
         walk.Partial = status == NavigationPathStatus.Partial;
@@ -160,13 +187,14 @@ public sealed class WalkingBot : IFrameSystem
 
     private static string Fmt(Vector3 p) => $"({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})";
 
-    private sealed class Walk(string name, Transform walker, Transform target, Func<Transform?> camera, NavigationSurface surface)
+    private sealed class Walk(string name, Transform walker, Transform target, Func<Transform?> camera, Scene scene)
     {
         public string Name { get; } = name;
         public Transform Walker { get; } = walker;
         public Transform Target { get; } = target;
         public Func<Transform?> Camera { get; } = camera;
-        public NavigationSurface Surface { get; } = surface;
+        // The scene's surface as it is now: a gate that opens or closes mid-walk has it baked again.
+        public NavigationSurface Surface => NavigationSurface.For(scene);
         public int Next;
         public float Seconds;
         public float PathLength;
@@ -175,5 +203,6 @@ public sealed class WalkingBot : IFrameSystem
         public Vector3 WindowStart;
         public int Replans;
         public bool Partial;
+        public List<NavigationBlocker> Blockers { get; } = new();
     }
 }

@@ -90,12 +90,14 @@ public abstract class Collider : Component
     {
         base.LiveEnable();
         PhysicsWorld.For(Object.Scene!).Register(this);
+        Object.Scene!.Navigation?.ColliderSwitched(this, on: true);
     }
 
     internal override void LiveDisable()
     {
         base.LiveDisable();
         World?.Unregister(this);
+        Object.Scene?.Navigation?.ColliderSwitched(this, on: false);
     }
 
     protected override void OnCloned()

@@ -19,7 +19,15 @@ public sealed class ChallengeRig : IDisposable
         City = new CityRig();
         Dance = City.Scene.FindObject("DanceBattle")!.GetComponent<DanceMoves>()!;
         Race = City.Scene.FindObject("SkateRace")!.GetComponent<RaceActivityHandler>()!;
+        StartExperience = Experience;
     }
+
+    /// <summary>The rig's athlete starts at level 4 with every gate open (and so with more stamina than a beginner).</summary>
+    public int StartExperience { get; }
+
+    public int Gained => Experience - StartExperience;
+
+    public int StaminaAfter(int cost) => Stats.MaxStamina - cost;
 
     public CityRig City { get; }
 

@@ -28,7 +28,7 @@ public sealed class RaceRulesTests
         Assert.Equal("10", rig.Race.pointHandler!.CountTxt!.Text);
         At(rig, "FinishLine");
         Assert.True(rig.Until(() => rig.Analytics.Contains("SkateRaceRace Win"), 3.2f), "the result follows 3 s after the finish");
-        Assert.Equal((103, 800, 40), (rig.Coins, rig.Experience, rig.Stats.Stamina));
+        Assert.Equal((103, 800, rig.StaminaAfter(60)), (rig.Coins, rig.Gained, rig.Stats.Stamina));
 
         ui.MissionCompletePanel!.SetActive(false);
         rig.Stats.Stamina = rig.Stats.MaxStamina;
@@ -57,9 +57,12 @@ public sealed class RaceRulesTests
         rig.City.Seconds(9);
         Assert.Equal(1, rig.Analytics.Count(a => a == "SkateRaceStart Race"));
         Assert.Equal("1", rig.Race.pointHandler!.CountTxt!.Text);
+        // At the finish with checkpoints missing: only the hint, and the rival still wins.
+        At(rig, "FinishLine");
+        Assert.True(rig.Race.RaceUnderWay && rig.Race.FinishLine!.ActiveSelf);
         // The player's board rolls on into the city; the rival laps and wins.
         Assert.True(rig.Until(() => rig.Analytics.Contains("SkateRaceRace Lose"), 200), "the rival wins");
-        Assert.Equal((0, 0, 40), (rig.Coins, rig.Experience, rig.Stats.Stamina));
+        Assert.Equal((0, 0, rig.StaminaAfter(60)), (rig.Coins, rig.Gained, rig.Stats.Stamina));
         Assert.False(rig.Race.AIAgent!.ActiveSelf || rig.City.Legs.OnSkateBoard);
 
         // The next race is the rival's to win again only by lapping again.
@@ -111,5 +114,19 @@ public sealed class RaceRulesTests
         rig.City.Teleport(rig.City.Scene.FindObject("DanceBattle")!.Transform.Position);
         rig.City.Frames(3);
         Assert.True(ui.ActionButton!.Object.ActiveSelf, "the player's body opens it");
+    }
+
+    [Fact]
+    public void Below_the_race_gates_level_the_start_spot_offers_no_race_its_rails_would_leave_unfinished()
+    {
+        using var rig = new ChallengeRig();
+        Assert.NotNull(rig.Race.Gate);
+        rig.Stats.Experience = 0;
+        rig.City.Teleport(rig.City.Scene.FindObject("SkateRace")!.Transform.Position);
+        rig.City.Frames(3);
+        rig.Race.StartCountDown();
+        rig.City.Seconds(9);
+        Assert.DoesNotContain("SkateRaceStart Race", rig.Analytics);
+        Assert.False(rig.City.Legs.OnSkateBoard);
     }
 }

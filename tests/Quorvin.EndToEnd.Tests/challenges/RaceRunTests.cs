@@ -18,8 +18,7 @@ public sealed class RaceRunTests
         });
         Assert.True(won, $"won; checkpoints seen {string.Join(",", counts)}, rival at {rig.Race.AIAgent!.Transform.Position}, player at {rig.City.Position}");
         Assert.Equal(Enumerable.Range(0, 11).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), counts);
-        Assert.Equal(800, rig.Experience);
-        Assert.Equal(100 - 60, rig.Stats.Stamina);
+        Assert.Equal((800, rig.StaminaAfter(60)), (rig.Gained, rig.Stats.Stamina));
     }
 
     [Fact]
@@ -29,6 +28,6 @@ public sealed class RaceRunTests
         rig.Enter("SkateRace");
         bool lost = rig.Until(() => rig.Analytics.Contains("SkateRaceRace Lose"), 200);
         Assert.True(lost, $"lost; rival at {rig.Race.AIAgent!.Transform.Position}, waypoint {rig.Race.AIAgent.GetComponent<Quorvin.Game.Challenges.AIController>()!.currentPoint}");
-        Assert.Equal((0, 40), (rig.Experience, rig.Stats.Stamina));
+        Assert.Equal((0, rig.StaminaAfter(60)), (rig.Gained, rig.Stats.Stamina));
     }
 }

@@ -51,6 +51,36 @@ public sealed class NavigationBakeTests
     }
 
     [Fact]
+    public void AGateBarrierThatClosesOrOpensAfterTheBakeHasTheSceneBakedAgain()
+    {
+        using var fx = new TestEngine();
+        SceneObject barrier = null!;
+        var scene = fx.Live(s =>
+        {
+            StreetFixture.Build(s);
+            // Across the whole street, switched on by the game after the scene loads.
+            barrier = s.Create("GateBarrier");
+            barrier.Layer = StreetFixture.Obstacle;
+            barrier.Transform.Position = new Vector3(0, 1, -16);
+            barrier.AddComponent(new BoxCollider { Size = new Vector3(80, 2, 0.2f) });
+            barrier.SetActive(false);
+            NavigationSurface.Bake(s);
+        });
+        var open = NavigationSurface.For(scene);
+        var corners = new List<Vector3>();
+        Assert.Equal(NavigationPathStatus.Complete, open.CalculatePath(new Vector3(0, 0, -25), new Vector3(0, 0, -10), corners));
+
+        barrier.SetActive(true);
+        var closed = NavigationSurface.For(scene);
+        Assert.True(open.IsStale && closed != open, "the barrier's arrival makes the old surface stale and a new one is baked");
+        Assert.NotEqual(NavigationPathStatus.Complete, closed.CalculatePath(new Vector3(0, 0, -25), new Vector3(0, 0, -10), corners));
+        Assert.Same(closed, NavigationSurface.For(scene));
+
+        barrier.SetActive(false);
+        Assert.Equal(NavigationPathStatus.Complete, NavigationSurface.For(scene).CalculatePath(new Vector3(0, 0, -25), new Vector3(0, 0, -10), corners));
+    }
+
+    [Fact]
     public void ABakeWithoutGroundIsEmptyAndPlansNothing()
     {
         var scene = new Scene("empty");

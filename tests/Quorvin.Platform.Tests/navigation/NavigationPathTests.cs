@@ -83,5 +83,25 @@ public sealed class NavigationPathTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void APlanGoesRoundBlockersTheBakeDoesNotKnowAndAStartInsideOneCanLeaveIt()
+    {
+        var corners = new List<Vector3>();
+        var from = new Vector3(-20, 0, -20);
+        var to = new Vector3(20, 0, -20);
+        var rival = new NavigationBlocker(new Vector3(0, 0, -20), 1.5f);
+
+        Assert.Equal(NavigationPathStatus.Complete, Surface.CalculatePath(from, to, corners, [rival]));
+        Assert.True(corners.Count >= 3, "no longer one straight leg");
+        for (int i = 1; i < corners.Count; i++)
+            for (float t = 0; t <= 1; t += 0.01f)
+                Assert.True(Flat(Vector3.Lerp(corners[i - 1], corners[i], t) - rival.Centre) >= rival.Radius - 0.2f, "every leg keeps clear of the blocker");
+
+        // Pressed against it: the walker still gets away, and without blockers the way is straight again.
+        Assert.Equal(NavigationPathStatus.Complete, Surface.CalculatePath(new Vector3(-1.2f, 0, -20), to, corners, [rival]));
+        Assert.Equal(NavigationPathStatus.Complete, Surface.CalculatePath(from, to, corners));
+        Assert.Equal(2, corners.Count);
+    }
+
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
