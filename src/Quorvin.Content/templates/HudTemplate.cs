@@ -111,7 +111,7 @@ public static class HudTemplate
         ui.CountDownTxt.Object.AddComponent(new TweenPlayer()).Add("PunchTxt", TweenKind.Punch, 0.45f, amount: 0.6f);
 
         ui.RepCountAnimTxt = TextAt(hud, "RepCountAnimTxt", "1", Centre, new(0, -100), new(500, 220), 170, bold: true, color: Gold);
-        ui.RepCountAnimTxt.Object.AddComponent(new RepNumberPlacement { Number = ui.RepCountAnimTxt });
+        hud.AddComponent(new RepNumberPlacement { Number = ui.RepCountAnimTxt });
         var repTweens = ui.RepCountAnimTxt.Object.AddComponent(new TweenPlayer());
         repTweens.Add("Repcount", TweenKind.Punch, 0.5f, amount: 0.5f);
         // The number pops, then fades, so the last one does not linger over the city after the workout.

@@ -8,7 +8,8 @@ namespace Quorvin.Game.Ui;
 
 /// <summary>
 /// Keeps the popping repetition number beside the athlete, on the side of the body away from the head, so it never
-/// covers the face whatever the station's camera shows. Lives on the number, so it runs only while it shows.
+/// covers the face whatever the station's camera shows. Lives on an object that stays active (not on the number),
+/// so the number is already in place on the frame it appears.
 /// </summary>
 public sealed class RepNumberPlacement : Behaviour
 {
@@ -35,15 +36,24 @@ public sealed class RepNumberPlacement : Behaviour
         if (!Project(_body!.Position + new Vector3(0, 0.9f, 0), screen, out var body, out float perMetre)
             || !Project(_head!.Position, screen, out var head, out _)) return;
         HeadRect = new Rect(head - new Vector2(0.16f * perMetre), new Vector2(0.32f * perMetre));
-        var rect = Number.ScreenRect;
-        if (rect.Size.X <= 0 || _canvas!.ScaleFactor <= 0) return;
+        float scale = _canvas!.ScaleFactor;
+        if (scale <= 0) return;
+        var size = Number.Size * scale;
+        // Where the number's anchor sits on screen: in its parent widget's rectangle, or the whole window.
+        var parent = Number.Object.Transform.Parent?.Object.GetComponent<Widget>();
+        var area = parent is { ScreenRect.Size.X: > 0 } ? parent.ScreenRect : new Rect(Vector2.Zero, screen);
+        var anchor = area.Position + Number.AnchorMin * area.Size;
         // Away from the head across the body; a standing athlete (head above the middle) gets the right-hand side.
         float side = head.X < body.X - 0.2f * perMetre ? 1f : head.X > body.X + 0.2f * perMetre ? -1f : 1f;
-        float x = body.X + side * (Clearance * perMetre + rect.Size.X * 0.5f);
+        // Room for the pop's overshoot (half as large again at its peak); the other side when this one runs off screen.
+        float reach = Clearance * perMetre + size.X * 0.75f;
+        float x = body.X + side * reach;
+        if (x + size.X * 0.5f > screen.X || x - size.X * 0.5f < 0) x = body.X - side * reach;
         float y = MathF.Min(head.Y, body.Y);
-        var half = rect.Size * 0.5f;
+        var half = size * 0.5f;
         var target = new Vector2(Math.Clamp(x, half.X, MathF.Max(half.X, screen.X - half.X)), Math.Clamp(y, half.Y, MathF.Max(half.Y, screen.Y - half.Y)));
-        Number.Position += (target - rect.Center) / _canvas.ScaleFactor;
+        // The pivot is the centre (the pop grows the number about it).
+        Number.Position = (target - anchor) / scale;
     }
 
     private bool Find()
