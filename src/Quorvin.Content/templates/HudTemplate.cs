@@ -92,8 +92,9 @@ public static class HudTemplate
 
         PictureControl(controls, "JumpBtn", res.LoadTexture("ui/button_jump.png"), new OnScreenButton { ButtonName = VirtualInput.Jump },
             BottomRight, new(-70, -70), new(190, 190));
-        PictureControl(controls, "RunBtn", res.LoadTexture("ui/button_run.png"), new OnScreenButton { ButtonName = VirtualInput.Run },
+        var run = PictureControl(controls, "RunBtn", res.LoadTexture("ui/button_run.png"), new OnScreenButton { ButtonName = VirtualInput.Run },
             BottomRight, new(-290, -84), new(160, 160));
+        run.Object.AddComponent(new RunButtonState { Face = run.Object.GetComponent<Image>() });
     }
 
     private static void ActionButton(SceneObject hud, UIManager ui, ResourceStore res)
