@@ -66,7 +66,7 @@ internal static unsafe class FloorRun
             if (mesh == null || mesh.Positions.Length == 0 || mesh.Indices.Length < 3) continue;
             if (mesh.Bounds.Min == mesh.Bounds.Max) mesh.RecalculateBounds();
             var world = r.Transform.LocalToWorld;
-            if (!view.Sees(r.Object.Layer, mesh.Bounds, world)) continue;
+            if (!view.Sees(r.Object.Layer, mesh.Bounds, world) || !view.AtItsDetail(r)) continue;
             var subs = mesh.SubMeshes.Count > 0 ? mesh.SubMeshes : new List<SubMesh> { new(0, mesh.Indices.Length) };
             for (int s = 0; s < subs.Count; s++)
             {

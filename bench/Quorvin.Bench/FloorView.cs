@@ -34,6 +34,15 @@ internal sealed class FloorView
 
     public Matrix4x4 Projection { get; }
 
+    /// <summary>A renderer with levels of detail draws only at the level the game picks for its size on screen.</summary>
+    public bool AtItsDetail(MeshRenderer r)
+    {
+        if (r.Detail is not { } d) return true;
+        float depth = Vector3.Transform(r.Transform.Position, View).Z;
+        bool far = depth > 0 && d.Height * Projection.M22 / (2f * depth) < d.FarBelow;
+        return far == r.FarDetail;
+    }
+
     public bool Sees(int layer, BoundingBox bounds, Matrix4x4 world)
     {
         var centre = Vector3.Transform(bounds.Center, world);

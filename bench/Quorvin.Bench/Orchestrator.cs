@@ -11,7 +11,9 @@ internal static class Orchestrator
     {
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {RuntimeInformation.OSDescription}, {RuntimeInformation.ProcessArchitecture}, .NET {Environment.Version}");
         Logic();
-        Child.Run(Child.Executable("Quorvin.Bench"), new[] { "navigation" }, Console.WriteLine);
+        // The other subsystems' benchmarks print their own lines.
+        foreach (var mode in new[] { "navigation", "race", "shop", "appearance" })
+            Child.Run(Child.Executable("Quorvin.Bench"), new[] { mode }, Console.WriteLine);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Console.WriteLine("window, floor and start: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
         else
@@ -71,7 +73,7 @@ internal static class Orchestrator
             Console.WriteLine($"window, game walking, settings as shipped ({walk.Text("quality")} quality, {walk.Text("samples")} samples): {walk.Number("fps"):0.0} frames per second, p99 frame {walk.Number("p99_ms"):0.0} ms");
     }
 
-    /// <summary>From starting the game's process to its first drawn frame (the renderer's first log line).</summary>
+    /// <summary>From starting the game's process in its game scene to the first drawn frame (the renderer's first log line).</summary>
     private static void Start(int rounds)
     {
         var app = Child.Executable("Quorvin");
@@ -113,7 +115,7 @@ internal static class Orchestrator
         string data = Path.Combine(Path.GetTempPath(), "quorvin-bench-start-" + Guid.NewGuid().ToString("N"));
         double? seconds = null;
         var sw = Stopwatch.StartNew();
-        Child.Run(app, new[] { "--data-dir", data, "--frames", "3" }, line =>
+        Child.Run(app, new[] { "--data-dir", data, "--scene", "GamePlay", "--frames", "3" }, line =>
         {
             if (seconds == null && line.Contains("drawing at", StringComparison.Ordinal)) seconds = sw.Elapsed.TotalSeconds;
         });

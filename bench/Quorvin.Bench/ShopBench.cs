@@ -14,6 +14,8 @@ namespace Quorvin.Bench;
 /// </summary>
 public static class ShopBench
 {
+    private const int OutfitCount = 4;
+
     private static double Median(List<double> v)
     {
         v.Sort();
@@ -94,6 +96,7 @@ public static class ShopBench
         });
         content.AttachWindow(host.Renderer);
         host.Run();
+        var firstShows = string.Join(", ", samples.Take(OutfitCount).Select(ms => ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)));
         samples.Sort();
         if (samples.Count == 0)
         {
@@ -102,7 +105,7 @@ public static class ShopBench
         else
         {
             Console.WriteLine($"shop window 1280x720, 4x MSAA: opening the booth {openMs:0.0} ms; switching the item, {samples.Count} frames: " +
-                $"median {samples[samples.Count / 2]:0.0} ms, worst {samples[^1]:0.0} ms (budget 16.7 ms); other frames at the booth: median {Median(plain):0.0} ms");
+                $"median {samples[samples.Count / 2]:0.0} ms, worst {samples[^1]:0.0} ms (budget 16.7 ms); other frames at the booth: median {Median(plain):0.0} ms; the first showing of each item: {firstShows} ms");
         }
         GameServices.ResetForNewRun();
         try { Directory.Delete(folder, true); } catch (IOException) { }

@@ -14,7 +14,12 @@ public class SaveBenchmarks
     private byte[] _bytes = Array.Empty<byte>();
 
     [GlobalSetup]
-    public void Setup() => _bytes = SaveLoadData.Encode(_data);
+    public void Setup()
+    {
+        // BenchmarkDotNet builds its own runner, without this project's opt-in to the reference serializer.
+        AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
+        _bytes = SaveLoadData.Encode(_data);
+    }
 
     [Benchmark(Baseline = true)]
     public byte[] Encode() => SaveLoadData.Encode(_data);

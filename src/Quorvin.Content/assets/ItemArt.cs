@@ -78,7 +78,8 @@ public static class ItemArt
     {
         float hem = look.Hem;
         float spread = 6 + (hem - 40) * 0.12f;
-        p.Poly(look.Cloth, 28, 14, 72, 14, 74 + spread, hem, 54, hem, 50, 34, 46, hem, 26 - spread, hem);
+        float crotch = 14 + 0.4f * (hem - 14);
+        p.Poly(look.Cloth, 28, 14, 72, 14, 74 + spread, hem, 56, hem, 50, crotch, 44, hem, 26 - spread, hem);
         p.Rect(27, 12, 46, 9, 3, look.Trim);
         p.Stroke(4, look.Trim, 27 - spread * 0.6f, hem - 3, 45, hem - 3);
         p.Stroke(4, look.Trim, 55, hem - 3, 73 + spread * 0.6f, hem - 3);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvin.Content.Assets;
 using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
+using Quorvin.Game.Shops;
 using Quorvin.Game.Training;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Objects;
@@ -93,12 +94,15 @@ public static class ActivityChain
         // 1: the end of a workout at the bench press, won or lost.
         if (bench?.GetComponent<WorkOut>() is { } press) press.OnExerciseEnd!.AddContent(a[1], x => x.ActivityComplete(0.5f));
 
-        // 2: the warm-up. The trainer's talk stands in for the task sequence until a "WarmUp" station stands here.
-        if (scene.FindObject("WarmUp") == null) talks.TrainerWarmUp.dialogues.DialogueEndEvent!.AddContent(a[2], x => x.ActivityComplete());
+        // 2: the warm-up: the last task's full bar; the trainer's talk stands in while no "WarmUp" corner stands here.
+        if (scene.FindObject("WarmUp")?.GetComponentsInChildren<AnimationTask>(includeInactive: true) is { Count: > 0 } tasks)
+            tasks[^1].OnTaskComplete!.AddContent(a[2], x => x.ActivityComplete());
+        else talks.TrainerWarmUp.dialogues.DialogueEndEvent!.AddContent(a[2], x => x.ActivityComplete());
 
         // 3: new shoes: leaving the shoe booth completes it (the booth's own volume once a "ShoeShop" stands here).
-        var shop = scene.FindObject("ShoeShop")?.GetComponent<TriggerEvents>() ?? ShoeSpot(scene, shoeBooth);
-        shop.OnTriggerExitEvent!.AddContent(a[3], x => x.ActivityComplete());
+        // The booth's exit button closing the shop counts as leaving it.
+        if (scene.FindObject("ShoeShop")?.GetComponent<CustomizationDetail>() is { } booth) booth.OnShopExit.AddContent(a[3], x => x.ActivityComplete());
+        else ShoeSpot(scene, shoeBooth).OnTriggerExitEvent!.AddContent(a[3], x => x.ActivityComplete());
 
         // 4 and 6: the DJ's and the marshal's welcome talks stand in for the dance battle and the race until their
         // stations ("DanceBattle", "SkateRace") stand here and report a finished round.

@@ -67,7 +67,9 @@ public static class BoothTemplate
         PersonTemplate.Build(scene, plan.Name + "Keeper", keeper, MathUtil.Yaw(-spot.Forward), PersonClips.Waving, plan.Shirt, "Shopkeeper", solid: false);
 
         var panel = Node(card.Card, plan.Name + "Panel");
-        TextAt(panel, plan.Name + "TitleTxt", plan.Title, Top, new(-250, -58), new(420, 60), 44, bold: true);
+        // On a pill of its own: the title sits over the world, above the card.
+        Box(panel, plan.Name + "TitlePill", PillColor, 30, Top, new(-250, -70), new(250, 60));
+        TextAt(panel, plan.Name + "TitleTxt", plan.Title, Top, new(-250, -70), new(250, 60), 42, bold: true);
         var pictures = new Image[plan.Pictures.Length];
         for (int i = 0; i < pictures.Length; i++)
         {

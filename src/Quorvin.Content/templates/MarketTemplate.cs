@@ -32,17 +32,13 @@ public static class MarketTemplate
             Pictures(ItemArt.ShoePicture), ShoePrices, new Vector4(0.3f, 0.55f, 0.95f, 1), new Vector4(0.3f, 0.55f, 0.95f, 1), 2.2f, 0.95f, 0.2f),
             booths[0], card, res);
         var pants = BoothTemplate.Build<PantsDetails>(scene, new BoothTemplate.Plan("PantsShop", "Pants", ButtonSpriteType.PantsShop, outfits.Pants,
-            Pictures(ItemArt.PantsPicture), PantsPrices, new Vector4(0.35f, 0.75f, 0.45f, 1), new Vector4(0.35f, 0.75f, 0.45f, 1), 2.3f, 1.0f, 0.45f),
+            Pictures(ItemArt.PantsPicture), PantsPrices, new Vector4(0.35f, 0.75f, 0.45f, 1), new Vector4(0.35f, 0.75f, 0.45f, 1), 2.9f, 0.95f, 0.55f),
             booths[1], card, res);
         var hats = BoothTemplate.Build<HatsDetails>(scene, new BoothTemplate.Plan("HatShop", "Hats", ButtonSpriteType.HatShop, outfits.Hats,
             Pictures(ItemArt.HatPicture), HatPrices, new Vector4(0.95f, 0.38f, 0.38f, 1), new Vector4(0.95f, 0.38f, 0.38f, 1), 1.5f, 1.75f, 1.42f),
             booths[2], card, res);
 
-        var keys = scene.Create("ShopCardKeys").AddComponent(new ShopCardKeys
-        {
-            Panel = ui.CustomizationPanel, Left = card.LeftBtn, Right = card.RightBtn, Exit = ui.ExitButton,
-        });
-        _ = keys;
+        scene.Create("ShopCardKeys").AddComponent(new ShopCardKeys { Panel = ui.CustomizationPanel, Left = card.LeftBtn, Right = card.RightBtn });
         return new Market(shoes, pants, hats, DrinkStand(scene, booths[3], ui));
     }
 

@@ -24,6 +24,7 @@ public static class PauseCardTemplate
         {
             (ui.ExerciseDetailPanel, scene.FindObject("DetailCloseBtn")?.GetComponent<Button>()),
             (ui.CustomizationPanel, ui.ExitButton),
+            (scene.FindObject("DrinkCard"), scene.FindObject("DrinkCloseBtn")?.GetComponent<Button>()),
             (ui.MissionCompletePanel, ui.CompletePanelBtn),
             (ui.AlertPanel, ui.AlertButton),
         }.Where(c => c.Card != null).ToArray();

@@ -55,7 +55,12 @@ public static class PersonTemplate
             throw new ArgumentException($"a person has no action named '{defaultAction}'", nameof(defaultAction));
 
         var shirt = shirtColor ?? Shirts[StableHash(name) % Shirts.Length];
-        foreach (var body in root.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true)) Tint(body, shirt);
+        var levels = new DetailLevels();
+        foreach (var body in root.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).ToList())
+        {
+            Tint(body, shirt);
+            AddFarLevel(body, levels);
+        }
 
         if (solid) root.AddComponent(new CapsuleCollider { Radius = 0.28f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
 
@@ -65,6 +70,23 @@ public static class PersonTemplate
 
         scene.Add(root);
         return root;
+    }
+
+    /// <summary>Grid cell of the far level: a person is then about a third of its triangles (1,584 of 4,628).</summary>
+    private const float FarCell = 0.08f;
+
+    /// <summary>A coarse copy of the body on the same bones, drawn (and skinned) instead of it when the person is small on screen.</summary>
+    private static void AddFarLevel(SkinnedMeshRenderer body, DetailLevels levels)
+    {
+        if (body.SharedMesh == null) return;
+        var (mesh, skin, shapes) = MeshClusters.Coarsen(body.SharedMesh, body.Skin, body.BlendShapes, FarCell);
+        var far = body.Object.AddComponent(new SkinnedMeshRenderer
+        {
+            SharedMesh = mesh, Skin = skin, BlendShapes = shapes, Bones = body.Bones, BindPoses = body.BindPoses,
+            Materials = body.Materials, Detail = levels, FarDetail = true,
+        });
+        for (int i = 0; i < body.BlendShapeCount; i++) far.SetBlendShapeWeight(i, body.GetBlendShapeWeight(i));
+        body.Detail = levels;
     }
 
     /// <summary>Recolours the vertices that share the chest's colour; a mesh without vertex colours is tinted whole.</summary>

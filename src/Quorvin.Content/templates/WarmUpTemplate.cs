@@ -39,14 +39,17 @@ public static class WarmUpTemplate
         var trainer = city.TrainerSpot;
         var corner = scene.Create("WarmUp");
         corner.Layer = CityLayers.PlayerTrigger;
-        corner.Transform.SetPositionAndRotation(trainer.Position + trainer.Forward * 2.4f, trainer.Rotation * MathUtil.Euler(0, 180, 0));
+        // In front of the trainer and off to one side, clear of the trainer's own talk spot straight ahead of them.
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, trainer.Forward));
+        var at = trainer.Position + trainer.Forward * 2.2f + side * 4.6f;
+        corner.Transform.SetPositionAndRotation(at, MathUtil.Euler(0, MathUtil.Yaw(trainer.Position - at), 0));
         corner.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.2f, 2.6f), Center = new Vector3(0, 1.1f, 0) });
         var ring = SpotTemplates.Marker(corner, 0.6f, new Vector4(0.3f, 0.85f, 0.7f, 1));
 
         var camObject = corner.CreateChild("WarmUpCamera");
-        camObject.Transform.LocalPosition = new Vector3(4.3f, 2.0f, 1.0f);
+        camObject.Transform.LocalPosition = new Vector3(-5.2f, 2.4f, 0.4f);
         var aim = corner.CreateChild("WarmUpAim");
-        aim.Transform.LocalPosition = new Vector3(0, 0.75f, 1.2f);
+        aim.Transform.LocalPosition = new Vector3(0, 0.8f, 2.2f);
         var cam = camObject.AddComponent(new VirtualCamera { LookAt = aim.Transform, FieldOfView = 50f });
         cam.Noise.Profile = NoiseProfile.HandheldNormal;
         var focus = corner.AddComponent(new CameraFocus { VirtualCameraFocus = cam, EndManually = true, DisableAtEnd = false });

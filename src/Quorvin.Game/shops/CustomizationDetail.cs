@@ -60,12 +60,13 @@ public class CustomizationDetail : TriggerEvents
 
     protected override void OnBodyLeft(TriggerContact other)
     {
+        // Switching the volume off for shopping reports the player leaving; nobody left, so nothing is fired.
+        if (_shopping) return;
         base.OnBodyLeft(other);
         var ui = UIManager.Instance;
         if (ui?.ActionButton is { } button && button.Object.ActiveSelf) button.Object.SetActive(false);
         if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
-        // Switching the volume off for shopping reports the player leaving; the marker stays hidden until the exit.
-        if (!_shopping) TriggerParticle?.Object.SetActive(true);
+        TriggerParticle?.Object.SetActive(true);
     }
 
     protected override void OnStartUp()

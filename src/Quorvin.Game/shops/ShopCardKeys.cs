@@ -6,14 +6,13 @@ namespace Quorvin.Game.Shops;
 
 /// <summary>
 /// Keys and gamepad buttons for an open shop card: the left and right arrow keys and shoulder buttons press the
-/// card's arrows, Escape its exit, as if they were clicked.
+/// card's arrows as if they were clicked. Escape is the pause menu's: it presses the card's exit.
 /// </summary>
 public sealed class ShopCardKeys : Behaviour
 {
     public SceneObject? Panel;
     public Button? Left;
     public Button? Right;
-    public Button? Exit;
 
     private bool _leftShoulder;
     private bool _rightShoulder;
@@ -30,7 +29,6 @@ public sealed class ShopCardKeys : Behaviour
         if (Panel == null || !Panel.ActiveInHierarchy) return;
         if (input.GetKeyDown(Key.Left) || leftDown) Press(Left);
         if (input.GetKeyDown(Key.Right) || rightDown) Press(Right);
-        if (input.GetKeyDown(Key.Escape)) Press(Exit);
     }
 
     private static void Press(Button? button)

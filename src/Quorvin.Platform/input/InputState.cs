@@ -8,8 +8,9 @@ namespace Quorvin.Platform.Input;
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Key> _keysBefore = new();
-    private readonly HashSet<Key> _keysNow = new();
+    // Sized up front: the first key pressed in a run would otherwise grow the sets mid-frame.
+    private readonly HashSet<Key> _keysBefore = new(32);
+    private readonly HashSet<Key> _keysNow = new(32);
     private readonly List<Touch> _touches = new();
     private readonly Dictionary<int, Vector2> _lastTouch = new();
     private readonly bool[] _mouseBefore = new bool[3];

@@ -8,7 +8,7 @@ namespace Quorvin.Platform.Input;
 /// </summary>
 public sealed class RawInput
 {
-    public readonly HashSet<Key> KeysDown = new();
+    public readonly HashSet<Key> KeysDown = new(32);
 
     /// <summary>Mouse position in window pixels, origin top left (y down), as the OS reports it.</summary>
     public Vector2 MousePosition;

@@ -16,6 +16,11 @@ internal sealed unsafe class GpuMesh
     private const int ColorBuffer = 3;
 
     private Raylib_cs.Mesh _mesh;
+
+    // NOTE: a dynamic mesh keeps two copies on the GPU and writes the one the last frame did not draw. A software
+    // rasteriser still drawing the last frame would otherwise make the write wait for it, and the frame's CPU work
+    // could not overlap the drawing (measured: skinned people cost a third of the frame that way).
+    private Raylib_cs.Mesh _back;
     private byte[] _colors = Array.Empty<byte>();
     private Vector3[]? _fallbackNormals;
     private ushort[] _indices = Array.Empty<ushort>();
@@ -70,6 +75,7 @@ internal sealed unsafe class GpuMesh
             return;
         }
         int n = mesh.Positions.Length;
+        if (_back.VaoId != 0) (_mesh, _back) = (_back, _mesh);
         fixed (Vector3* p = mesh.Positions) Raylib.UpdateMeshBuffer(_mesh, PositionBuffer, p, n * sizeof(Vector3), 0);
         fixed (Vector3* p = NormalsOf(mesh)) Raylib.UpdateMeshBuffer(_mesh, NormalBuffer, p, n * sizeof(Vector3), 0);
         FillColors(mesh);
@@ -80,7 +86,9 @@ internal sealed unsafe class GpuMesh
     public void Unload()
     {
         if (_mesh.VaoId != 0) Raylib.UnloadMesh(_mesh);
+        if (_back.VaoId != 0) Raylib.UnloadMesh(_back);
         _mesh = default;
+        _back = default;
     }
 
     private void Build(Mesh mesh)
@@ -101,6 +109,12 @@ internal sealed unsafe class GpuMesh
         FaceNormals = HasFaceNormals(mesh);
         var uvs = mesh.UVs.Length == n ? mesh.UVs : new Vector2[n];
         FillColors(mesh);
+        _mesh = UploadCopy(mesh, uvs, n, triangles);
+        if (mesh.Dynamic) _back = UploadCopy(mesh, uvs, n, triangles);
+    }
+
+    private Raylib_cs.Mesh UploadCopy(Mesh mesh, Vector2[] uvs, int n, int triangles)
+    {
         var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = triangles };
         fixed (Vector3* pos = mesh.Positions)
         fixed (Vector3* nrm = NormalsOf(mesh))
@@ -121,7 +135,7 @@ internal sealed unsafe class GpuMesh
         m.TexCoords = null;
         m.Colors = null;
         m.Indices = null;
-        _mesh = m;
+        return m;
     }
 
     internal static bool HasFaceNormals(Mesh mesh)

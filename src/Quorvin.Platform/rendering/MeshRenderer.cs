@@ -11,6 +11,12 @@ public class MeshRenderer : Component
 
     public bool CastShadows = true;
 
+    /// <summary>The levels of detail this renderer is one level of; null draws it always.</summary>
+    public DetailLevels? Detail;
+
+    /// <summary>With <see cref="Detail"/>: true for the far level's renderer, false for the near one's.</summary>
+    public bool FarDetail;
+
     public Material Material
     {
         get => Materials[0];

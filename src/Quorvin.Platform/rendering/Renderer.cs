@@ -37,6 +37,7 @@ public sealed class Renderer : IFrameSystem
     private bool _glInfoRead;
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
+    private readonly FrameBatch _batch = new();
 
     public Renderer(Engine engine)
     {
@@ -146,6 +147,7 @@ public sealed class Renderer : IFrameSystem
     /// <summary>Releases every GPU copy, font and shader; call while the window is still open.</summary>
     public void Unload()
     {
+        _batch.Release();
         foreach (var painter in WorldPainters) painter.Unload();
         _gpu.UnloadAll();
         _fonts.UnloadAll();
@@ -173,6 +175,7 @@ public sealed class Renderer : IFrameSystem
         if (!_glInfoRead)
         {
             _glInfoRead = true;
+            _batch.Activate();
             GpuName = GlInfo.RendererName();
             SampleCount = GlInfo.Samples();
         }

@@ -93,6 +93,11 @@ internal sealed unsafe class WorldPass
         {
             // Characters are skinned only when they are about to be drawn: culled on their rest-pose bounds
             // (with room for the limbs to swing), then deformed.
+            if (r.Detail is { } detail && detail.ShowsFar(ViewDepth(r, view), view.Projection.M22) != r.FarDetail)
+            {
+                Culled++;
+                continue;
+            }
             if (r is SkinnedMeshRenderer skinned)
             {
                 if (skinned.SharedMesh is { } rest && rest.Positions.Length > 0 && IsCulled(r, rest, view, margin: 0.6f))
@@ -131,6 +136,8 @@ internal sealed unsafe class WorldPass
             }
         }
     }
+
+    private static float ViewDepth(MeshRenderer r, in CameraView view) => Vector3.Transform(r.Transform.Position, view.View).Z;
 
     private static bool IsCulled(MeshRenderer r, Mesh mesh, in CameraView view, float margin)
     {

@@ -88,4 +88,27 @@ public sealed class ShopRunTests
         Assert.False(hud.TryGetProperty("TaskTitleTxt", out _), "the bar is gone once the warm-up is over");
         Assert.DoesNotContain(run.LogLines, l => l.Contains("has no animation state", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_arrow_keys_browse_an_open_booth_and_escape_closes_it_without_pausing()
+    {
+        using var run = new GameRun();
+        const string keys = """
+            0.5 place PantsShop
+            1.5 press ActionButton
+            3.0 key-down Left
+            3.2 key-up Left
+            3.5 key-down Left
+            3.7 key-up Left
+            4.0 key-down Right
+            4.2 key-up Right
+            5.0 key-down Escape
+            5.2 key-up Escape
+            """;
+        Assert.Equal(0, run.Headless(420, keys, "--scene", "GamePlay"));
+        Assert.Equal(["0Item No", "1Item No", "2Item No", "1Item No"], run.LogLines.Where(l => l.EndsWith("Item No", StringComparison.Ordinal)));
+        Assert.Contains("PantsShopExit", run.LogLines);
+        Assert.DoesNotContain("game paused", run.LogLines);
+        Assert.Equal(0, run.Report().GetProperty("outfit").GetProperty("pants").GetInt32());
+    }
 }

@@ -154,22 +154,27 @@ public sealed class WardrobeBoothTests
     }
 
     [Fact]
-    public void Walking_in_offers_the_booth_and_walking_out_takes_the_offer_back()
+    public void Walking_in_offers_the_booth_shopping_is_not_leaving_and_walking_out_takes_the_offer_back()
     {
         using var rig = new ShopRig();
         var button = rig.Game.Ui.ActionButton!;
         var marker = rig.Shoes.TriggerParticle!.Object;
+        int left = 0;
+        rig.Shoes.OnTriggerExitEvent!.AddListener(() => left++);
         rig.WalkInto(rig.Shoes.Object);
         Assert.True(button.Object.ActiveSelf);
         Assert.False(marker.ActiveSelf);
         button.Click();
         rig.Frames(2);
         Assert.False(marker.ActiveSelf, "the marker stays hidden while shopping");
+        Assert.Equal(0, left);
         rig.Exit();
+        Assert.True(button.Object.ActiveSelf, "back in the open volume, the booth is offered again");
         rig.Game.Manager.Player!.Transform.Position = new System.Numerics.Vector3(0, 0, -40);
         rig.Frames(2);
         Assert.False(button.Object.ActiveSelf);
         Assert.True(marker.ActiveSelf);
+        Assert.Equal(1, left);
     }
 
     [Fact]

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Quorvin.Platform.Animation;
+using Quorvin.Platform.Rendering;
+
+namespace Quorvin.Platform.Tests.Animation;
+
+public sealed class MeshClustersTests
+{
+    [Fact]
+    public void The_far_copy_keeps_the_shape_the_skin_and_the_shapes_with_a_fraction_of_the_triangles()
+    {
+        var mesh = MeshShapes.Sphere(0.5f, segments: 48);
+        mesh.RecalculateBounds();
+        int n = mesh.VertexCount;
+        var skin = new SkinData(n);
+        for (int v = 0; v < n; v++) skin.Set(v, mesh.Positions[v].Y > 0 ? 1 : 0, 0.7f, 2, 0.3f);
+        var bulge = new BlendShape { Name = "Bulge", DeltaPositions = mesh.Positions.Select(p => p * 0.1f).ToArray() };
+
+        var (far, farSkin, shapes) = MeshClusters.Coarsen(mesh, skin, new[] { bulge }, cell: 0.12f);
+
+        Assert.InRange(far.Indices.Length, 3, mesh.Indices.Length / 3);
+        Assert.All(far.Indices, i => Assert.InRange(i, 0, far.VertexCount - 1));
+        // Still the same ball: the bounds move by less than a cell.
+        Assert.True(Vector3.Distance(far.Bounds.Min, mesh.Bounds.Min) < 0.12f && Vector3.Distance(far.Bounds.Max, mesh.Bounds.Max) < 0.12f, $"bounds {far.Bounds.Min}..{far.Bounds.Max}");
+        for (int v = 0; v < far.VertexCount; v++)
+        {
+            // Each kept vertex carries its own weights and offsets, so the copy bends and bulges like the original.
+            int upper = far.Positions[v].Y > 0 ? 1 : 0;
+            Assert.Equal((upper, 2), (farSkin!.BoneIndices[v * 4], farSkin.BoneIndices[v * 4 + 1]));
+            Assert.Equal(1f, farSkin.BoneWeights[v * 4] + farSkin.BoneWeights[v * 4 + 1], 5);
+            Assert.Equal(far.Positions[v] * 0.1f, shapes[0].DeltaPositions[v]);
+        }
+    }
+
+    [Fact]
+    public void Copies_that_differ_only_in_colour_share_one_merge_plan()
+    {
+        var mesh = MeshShapes.Sphere(0.5f, segments: 24);
+        var red = new Mesh { Positions = mesh.Positions, Normals = mesh.Normals, Indices = mesh.Indices, Colors = mesh.Positions.Select(_ => new Vector4(1, 0, 0, 1)).ToArray() };
+        var blue = new Mesh { Positions = mesh.Positions, Normals = mesh.Normals, Indices = mesh.Indices, Colors = mesh.Positions.Select(_ => new Vector4(0, 0, 1, 1)).ToArray() };
+
+        var a = MeshClusters.Coarsen(red, null, Array.Empty<BlendShape>(), 0.1f).Mesh;
+        var b = MeshClusters.Coarsen(blue, null, Array.Empty<BlendShape>(), 0.1f).Mesh;
+
+        Assert.Same(a.Indices, b.Indices);
+        Assert.Equal((new Vector4(1, 0, 0, 1), new Vector4(0, 0, 1, 1)), (a.Colors[0], b.Colors[0]));
+    }
+
+    [Theory]
+    [InlineData(5f, false)]
+    [InlineData(40f, true)]
+    [InlineData(-3f, false)]
+    public void The_far_level_draws_once_the_character_is_small_on_screen(float depth, bool far)
+    {
+        // A 60° view: the focal length is 1 / tan(30°); 1.8 m at 40 m is under a tenth of the screen's height.
+        float focal = 1f / MathF.Tan(MathF.PI / 6);
+        Assert.Equal(far, new DetailLevels().ShowsFar(depth, focal));
+    }
+}
