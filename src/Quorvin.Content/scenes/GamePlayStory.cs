@@ -3,6 +3,7 @@ using Quorvin.Content.Assets;
 using Quorvin.Content.Templates;
 using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
+using Quorvin.Game.Training;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Physics;
@@ -29,8 +30,11 @@ public static class GamePlayStory
         ActivityChain.Build(scene, ui, city, cast, gates, proGym);
         PauseCardTemplate.Build(scene, ui);
 
-        foreach (var trigger in scene.FindAll<TriggerEvents>(includeInactive: true))
-            if (trigger.Object.GetComponent<Collider>() is { IsTrigger: true }) trigger.Object.Layer = CityLayers.PlayerTrigger;
+        // The exercise stations, the skate spot and the viewpoint are offers for the player alone as well. Volumes that
+        // must see other bodies too (the race's checkpoints and finish line see the rival) keep their own layers.
+        foreach (var station in scene.FindAll<ExerciseDetail>(includeInactive: true)) station.Object.Layer = CityLayers.PlayerTrigger;
+        foreach (var name in new[] { "SkateSpot", "PlazaView" })
+            if (scene.FindObject(name) is { } spot) spot.Layer = CityLayers.PlayerTrigger;
     }
 
     /// <summary>
@@ -53,8 +57,9 @@ public static class GamePlayStory
 
     /// <summary>
     /// The plaza's dance floor (level 2): a rail round the stage with its way in on the south side; the pro gym
-    /// (level 3): the gap in its fence; the race start (level 4): rails across the ring road on both sides of the
-    /// start line. Each volume lies in the way in, so passing by does not stop anyone.
+    /// (level 3): the gap in its fence; the race start (level 4): rails round the race's offer on the pavement, with
+    /// the ways in along the pavement. Each volume lies in a way in, clear of the station behind it, so passing by
+    /// does not stop anyone and the station's own offer stays its own.
     /// </summary>
     private static GateTemplate.Gate[] Gates(Scene scene, CityLayout city, StoryPeople.Talks talks, UIManager ui)
     {
@@ -79,11 +84,18 @@ public static class GamePlayStory
             [(gymGate, new Vector3(4.4f, 1.2f, 0.2f))], [], (gymGate + new Vector3(-3.6f, 0, -2f), 90), ButtonSpriteType.Muscle,
             "ProGymGateAnnounced", "The pro gym is open! Its heavy stations pay double.");
 
-        var start = city.RaceStart.Position;
-        var race = new GateTemplate.Plan("RaceGate", 4, start, new Vector3(7.5f, 2.2f, 12f),
-            [(start + new Vector3(-4, 0, -1), new Vector3(0.15f, rail, 16f)), (start + new Vector3(4, 0, -1), new Vector3(0.15f, rail, 16f))], [],
-            (start + new Vector3(0, 0.15f, -7.7f), 0), ButtonSpriteType.Skateboard, "RaceGateAnnounced",
-            "The ring road race is open! See the marshal at the start line.");
+        // The race's offer stands on the pavement by the gym's fence: rails close it from the road and along the
+        // pavement, and the two ways along the pavement are the gate's volumes, clear of the offer itself.
+        var offer = scene.FindObject("SkateRace")?.Transform.Position ?? city.RaceStart.Position + new Vector3(-0.5f, CityPlan.Top, -7.5f);
+        var race = new GateTemplate.Plan("RaceGate", 4, offer + new Vector3(-5.2f, 0, 0), new Vector3(2f, 2.2f, 3.6f),
+            [
+                (offer + new Vector3(-3f, 0, 0), new Vector3(0.15f, rail, 3.6f)),
+                (offer + new Vector3(3f, 0, 0), new Vector3(0.15f, rail, 3.6f)),
+                (offer + new Vector3(0, 0, 1.75f), new Vector3(6f, rail, 0.15f)),
+            ], [],
+            (offer + new Vector3(-7.5f, 0, 0), 90), ButtonSpriteType.Skateboard, "RaceGateAnnounced",
+            "The ring road race is open! See the marshal at the start line.",
+            MoreVolumes: [(offer + new Vector3(5.2f, 0, 0), new Vector3(2f, 2.2f, 3.6f))]);
 
         return
         [

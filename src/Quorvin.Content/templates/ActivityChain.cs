@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvin.Content.Assets;
 using Quorvin.Game.Activities;
+using Quorvin.Game.Challenges;
 using Quorvin.Game.Core;
 using Quorvin.Game.Shops;
 using Quorvin.Game.Training;
@@ -18,9 +19,9 @@ namespace Quorvin.Content.Templates;
 /// starts it from, a beacon over its goal (a child, so it shows only while the activity does) and the objective
 /// line at the top left (the activities are named apart from the stations they lean on); its completion is wired from the station or conversation that ends it, and its
 /// completion advances the stored index and shows the next one.
-/// Stations other parts of the content build are used when they stand in the scene by name (<c>WarmUp</c>,
-/// <c>ShoeShop</c>, <c>DanceBattle</c>, <c>SkateRace</c>); until then a step stands on what exists here: the
-/// trainer's warm-up talk, leaving the shoe booth's spot, and the DJ's and the marshal's welcome talks.
+/// The stations other parts of the content build are found by name (<c>WarmUp</c>, <c>ShoeShop</c>,
+/// <c>DanceBattle</c>, <c>SkateRace</c>); a scene without one of them lets the step stand on what is here: the
+/// trainer's warm-up talk, the customer's spot at the shoe counter, and the DJ's and the marshal's welcome talks.
 /// </summary>
 public static class ActivityChain
 {
@@ -46,12 +47,13 @@ public static class ActivityChain
             new Step("FirstSet", "First set: work out at the bench press", bench == null ? null : Facing(scene, "FirstSetStart",
                 bench.Transform, 4.2f), bench == null ? city.ParkGymArea.Position : OnRing(bench.Transform)),
             new Step("WarmUpWithTheTrainer", "Warm up with the trainer in the park", Facing(scene, "WarmUpStart", cast.TrainerSpot.Transform, 3f),
-                cast.TrainerSpot.Transform.Position),
+                scene.FindObject("WarmUp")?.Transform.Position ?? cast.TrainerSpot.Transform.Position),
             new Step("NewShoes", "Get new shoes at the shoe booth on Market Street", Facing(scene, "NewShoesStart", shoeBooth, -4.5f, turn: 0),
                 shoeBooth.Position),
             new Step("PlazaDanceBattle", "Dance battle at the plaza (from level 2)", gates[0].Checker.PlayerposForDialogue, city.DanceFloor.Position),
             new Step("ProGym", "Train at the pro gym (from level 3)", gates[1].Checker.PlayerposForDialogue, city.ProGymArea.Position),
-            new Step("RingRoadRace", "Race on the ring road (from level 4)", gates[2].Checker.PlayerposForDialogue, city.RaceStart.Position),
+            new Step("RingRoadRace", "Race on the ring road (from level 4)", gates[2].Checker.PlayerposForDialogue,
+                scene.FindObject("SkateRace")?.Transform.Position ?? city.RaceStart.Position),
             new Step("FreePlay", "Free play: every station is open", null, Vector3.Zero),
         };
 
@@ -94,20 +96,25 @@ public static class ActivityChain
         // 1: the end of a workout at the bench press, won or lost.
         if (bench?.GetComponent<WorkOut>() is { } press) press.OnExerciseEnd!.AddContent(a[1], x => x.ActivityComplete(0.5f));
 
-        // 2: the warm-up: the last task's full bar; the trainer's talk stands in while no "WarmUp" corner stands here.
-        if (scene.FindObject("WarmUp")?.GetComponentsInChildren<AnimationTask>(includeInactive: true) is { Count: > 0 } tasks)
-            tasks[^1].OnTaskComplete!.AddContent(a[2], x => x.ActivityComplete());
+        // 2: the warm-up: the last task of the trainer's sequence. Without a "WarmUp" corner the trainer's talk stands in.
+        var lastTask = scene.FindObject("WarmUp")?.GetComponentsInChildren<AnimationTask>(includeInactive: true).LastOrDefault();
+        if (lastTask != null) lastTask.OnTaskComplete!.AddContent(a[2], x => x.ActivityComplete(0.5f));
         else talks.TrainerWarmUp.dialogues.DialogueEndEvent!.AddContent(a[2], x => x.ActivityComplete());
 
-        // 3: new shoes: leaving the shoe booth completes it (the booth's own volume once a "ShoeShop" stands here).
-        // The booth's exit button closing the shop counts as leaving it.
+        // 3: new shoes: leaving the shoe booth (its exit button) completes it; without a "ShoeShop" booth, stepping
+        // off the customer's spot at its counter stands in.
         if (scene.FindObject("ShoeShop")?.GetComponent<CustomizationDetail>() is { } booth) booth.OnShopExit.AddContent(a[3], x => x.ActivityComplete());
         else ShoeSpot(scene, shoeBooth).OnTriggerExitEvent!.AddContent(a[3], x => x.ActivityComplete());
 
-        // 4 and 6: the DJ's and the marshal's welcome talks stand in for the dance battle and the race until their
-        // stations ("DanceBattle", "SkateRace") stand here and report a finished round.
-        if (scene.FindObject("DanceBattle") == null) talks.DjWelcome.dialogues.DialogueEndEvent!.AddContent(a[4], x => x.ActivityComplete());
-        if (scene.FindObject("SkateRace") == null) talks.MarshalWelcome.dialogues.DialogueEndEvent!.AddContent(a[6], x => x.ActivityComplete());
+        // 4: a finished round of the dance battle (won or lost: its close-up ends either way). Without a
+        // "DanceBattle" floor the DJ's welcome stands in.
+        if (scene.FindObject("DanceBattle")?.GetComponent<DanceMoves>()?.CameraFocus is { } dance)
+            dance.On_VirtualCameraFocus_End!.AddContent(a[4], x => x.ActivityComplete(0.5f));
+        else talks.DjWelcome.dialogues.DialogueEndEvent!.AddContent(a[4], x => x.ActivityComplete());
+
+        // 6: a finished race. Without a "SkateRace" start the marshal's welcome stands in.
+        if (scene.FindObject("SkateRace")?.GetComponent<RaceActivityHandler>() is { } race) race.OnComplete!.AddContent(a[6], x => x.ActivityComplete(0.5f));
+        else talks.MarshalWelcome.dialogues.DialogueEndEvent!.AddContent(a[6], x => x.ActivityComplete());
 
         // 5: any workout at the pro gym.
         foreach (var station in proGym)

@@ -21,6 +21,7 @@ public static class GateTemplate
     /// <param name="Barriers">The barrier pieces that open with the level: centre on the ground and size of each.</param>
     /// <param name="Fences">Rails that always stand (the rest of an enclosure the barrier closes).</param>
     /// <param name="TalkSpot">Where the player stands for the conversation, and the yaw the player faces.</param>
+    /// <param name="MoreVolumes">Further ways in of the same gate (centre on the ground and size), when it has more than one.</param>
     public sealed record Plan(
         string Name,
         int Level,
@@ -31,7 +32,8 @@ public static class GateTemplate
         (Vector3 Position, float Yaw) TalkSpot,
         ButtonSpriteType Sprite,
         string PrefName,
-        string Announcement);
+        string Announcement,
+        IReadOnlyList<(Vector3 Centre, Vector3 Size)>? MoreVolumes = null);
 
     public sealed record Gate(LevelCheckerForActivity Checker, UnlockActivityStatus Announcement, SceneObject Barrier);
 
@@ -44,6 +46,8 @@ public static class GateTemplate
         root.Layer = CityLayers.PlayerTrigger;
         root.Transform.Position = plan.Volume;
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = plan.VolumeSize, Center = new Vector3(0, plan.VolumeSize.Y / 2, 0) });
+        foreach (var (centre, size) in plan.MoreVolumes ?? [])
+            root.AddComponent(new BoxCollider { IsTrigger = true, Size = size, Center = centre - plan.Volume + new Vector3(0, size.Y / 2, 0) });
 
         var barrier = scene.Create(plan.Name + "Barrier");
         for (int i = 0; i < plan.Barriers.Count; i++) Barrier(scene, barrier, plan.Name + "Bar" + i, plan.Barriers[i].Centre, plan.Barriers[i].Size);

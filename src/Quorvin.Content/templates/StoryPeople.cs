@@ -39,7 +39,7 @@ public static class StoryPeople
         var dj = Person(scene, "DJ", "DJ Nova", city.DanceFloor.Position + new Vector3(0, -0.15f, 7.1f), 180, Clips.JoggingOnTheSpot, new(0.6f, 0.3f, 0.85f, 1));
         var keeper = Person(scene, "GateKeeper", "Gate keeper Bruno", city.ProGymGate.Position + new Vector3(3.4f, 0, -1.4f), 225, Clips.Idle, new(0.15f, 0.2f, 0.3f, 1));
         var marshal = Person(scene, "RaceMarshal", "Marshal Ines", city.RaceStart.Position + new Vector3(2.5f, 0.15f, -7.5f), 300, Clips.Waving, new(0.95f, 0.8f, 0.15f, 1));
-        var skater = Person(scene, "Skater", "Skater Kai", city.SkateSpot.Position + new Vector3(2.5f, 0, 2.5f), 225, Clips.Idle, new(0.3f, 0.55f, 0.95f, 1));
+        var skater = Person(scene, "Skater", "Skater Kai", city.SkateSpot.Position + new Vector3(4f, 0, 4f), 225, Clips.Idle, new(0.3f, 0.55f, 0.95f, 1));
 
         var talks = new Talks(
             CoachWelcome: Conversation(coach, "CoachWelcome",
@@ -79,7 +79,8 @@ public static class StoryPeople
                 new Line("Press the board button to ride and again to step off. Space kicks you faster.", Clips.Idle)));
 
         var coachSpot = TalkSpot(scene, "CoachTalkSpot", coach.Transform.Position + Forward(coach) * 1.4f, talks.CoachLater, ui);
-        var trainerSpot = TalkSpot(scene, "TrainerTalkSpot", trainer.Transform.Position + Forward(trainer) * 1.4f, talks.TrainerWarmUp, ui);
+        // Beside the trainer: the warm-up corner takes the ground in front of them.
+        var trainerSpot = TalkSpot(scene, "TrainerTalkSpot", trainer.Transform.Position + Side(trainer) * 1.9f, talks.TrainerWarmUp, ui, 2f);
         TalkSpot(scene, "SkaterTalkSpot", skater.Transform.Position + Forward(skater) * 1.2f, talks.Skater, ui, 2.6f);
         return new Cast(talks, coachSpot, trainerSpot);
     }
@@ -95,4 +96,6 @@ public static class StoryPeople
     private static float Yaw(Transform t) => MathUtil.Yaw(t.Forward);
 
     private static Vector3 Forward(SceneObject o) => Vector3.Transform(Vector3.UnitZ, o.Transform.Rotation);
+
+    private static Vector3 Side(SceneObject o) => Vector3.Transform(Vector3.UnitX, o.Transform.Rotation);
 }

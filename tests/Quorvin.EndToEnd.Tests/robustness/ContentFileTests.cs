@@ -121,7 +121,7 @@ public sealed class ContentFileTests
         using var run = new GameRun { ContentFolder = content };
         string shot = Path.Combine(run.Folder, "shot.png");
 
-        Assert.Equal(0, run.Run("--data-dir", run.DataDir, "--frames", "10", "--fixed-dt", "0.0166667", "--screenshot", "10:" + shot));
+        Assert.Equal(0, run.Run("--scene", "GamePlay", "--data-dir", run.DataDir, "--frames", "10", "--fixed-dt", "0.0166667", "--screenshot", "10:" + shot));
 
         Assert.Contains(run.LogLines, l => l.Contains("DejaVuSans-Bold.ttf cannot be used", StringComparison.Ordinal));
         Assert.True(File.Exists(shot), "a screenshot asked for at the last frame is taken");

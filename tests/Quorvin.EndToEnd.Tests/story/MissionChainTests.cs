@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quorvin.Content.Templates;
 using Quorvin.EndToEnd.Tests.Game;
 
 namespace Quorvin.EndToEnd.Tests.Story;
@@ -19,9 +20,9 @@ public sealed class MissionChainTests
     }
 
     /// <summary>
-    /// Meets the coach, does the first set at the bench press (tapped through its clock), warms up with the trainer
-    /// (the three tasks tapped through) and opens and closes the shoe booth, walking from each to the next: the chain then stands at the dance battle. The
-    /// script's clock waits while the bot walks.
+    /// Meets the coach, does the first set at the bench press (tapped through its clock), does the trainer's
+    /// warm-up (tapping whichever task button shows) and opens and leaves the shoe booth, walking from each to the
+    /// next: the chain then stands at the dance battle. The script's clock waits while the bot walks.
     /// </summary>
     private static string ToTheDance()
     {
@@ -32,19 +33,15 @@ public sealed class MissionChainTests
         At(sb, t + 2, "press StartExerciseBtn");
         for (double k = t + 11.8; k < t + 27.5; k += 0.12) At(sb, k, "press TapButton1");
         At(sb, t + 30.5, "press CompletePanelBtn");
-        t = Talk(sb, t + 32, "TrainerTalkSpot", 4);
-        // The trainer's three tap-to-fill tasks: each full bar starts the next, the last one ends the step.
+        t += 32;
         At(sb, t, "walk-to WarmUp");
         At(sb, t + 1, "press ActionButton");
-        for (double k = t + 2; k < t + 9.5; k += 0.3) At(sb, k, "press StretchBtn");
-        for (double k = t + 9.8; k < t + 14; k += 0.3) At(sb, k, "press JumpingJacksBtn");
-        for (double k = t + 14.2; k < t + 21.5; k += 0.3) At(sb, k, "press PushUpsBtn");
+        for (double k = t + 2; k < t + 20; k += 0.1)
+            foreach (var task in TaskPanel.TaskButtons) At(sb, k, "press " + task);
         t += 23;
-        // Closing the shoe booth's card ends the step; the next one takes the player to the plaza mid-walk.
         At(sb, t, "walk-to ShoeShop");
         At(sb, t + 1, "press ActionButton");
         At(sb, t + 3, "press ExitButton");
-        At(sb, t + 4.5, "walk-to NewShoesStart");
         return sb.ToString();
     }
 
@@ -52,7 +49,7 @@ public sealed class MissionChainTests
     public void A_fresh_player_plays_the_chain_to_the_dance_battle_and_a_restart_resumes_there()
     {
         using var run = new GameRun();
-        Assert.Equal(0, run.Headless(60 * 300, ToTheDance()));
+        Assert.Equal(0, run.Headless(60 * 240, ToTheDance()));
         var r = run.Report();
         Assert.Equal(4, r.GetProperty("activity").GetInt32());
         Assert.Equal(250, r.GetProperty("experience").GetInt32());
