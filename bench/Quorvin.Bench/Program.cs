@@ -14,7 +14,7 @@ public static class Program
         usage: Quorvin.Bench [all] [--rounds N] [--frames N]
                Quorvin.Bench logic [--people N] [--frames N]
                Quorvin.Bench car [--frames N]
-               Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--walk] [--optimizers on|off] [--people N] [--frames N]
+               Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--walk] [--optimizers on|off] [--shadows on|off] [--people N] [--frames N]
                Quorvin.Bench floor [--msaa on|off] [--people N] [--frames N]
                Quorvin.Bench navigation [--nav-map FILE.png]
                Quorvin.Bench appearance [--window]
@@ -36,7 +36,7 @@ public static class Program
                     LogicRun.Run(o.Int("--people", 10), o.Int("--frames", 3000));
                     return 0;
                 case "window":
-                    WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.Has("--walk"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600), o.Value("--optimizers") != "off");
+                    WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.Has("--walk"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600), o.Value("--optimizers") != "off", shadows: o.Value("--shadows") != "off");
                     return 0;
                 case "shop":
                     ShopBench.Headless();

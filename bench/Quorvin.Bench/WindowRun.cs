@@ -10,7 +10,7 @@ namespace Quorvin.Bench;
 /// </summary>
 internal static class WindowRun
 {
-    public static void Run(RenderQuality quality, bool msaa, bool walk, int people, int warm, int frames, bool optimizers = true)
+    public static void Run(RenderQuality quality, bool msaa, bool walk, int people, int warm, int frames, bool optimizers = true, bool shadows = true)
     {
         using var bench = new BenchScene(headless: false, people, optimizers);
         var engine = bench.Engine;
@@ -36,9 +36,10 @@ internal static class WindowRun
         bench.Content.AttachWindow(host.Renderer);
         // AttachWindow applies the player's settings; the benchmark's choice wins.
         host.Renderer.Quality = quality;
+        host.Renderer.Shadows = shadows;
         host.Run();
         var r = host.Renderer;
-        Result.Write("window", ("quality", r.EffectiveQuality.ToString().ToLowerInvariant()), ("msaa", msaa ? "on" : "off"), ("view", walk ? "walk" : "spawn"), ("optimizers", optimizers ? "on" : "off"),
+        Result.Write("window", ("quality", r.EffectiveQuality.ToString().ToLowerInvariant()), ("msaa", msaa ? "on" : "off"), ("view", walk ? "walk" : "spawn"), ("optimizers", optimizers ? "on" : "off"), ("shadows", shadows ? "on" : "off"),
             ("people", bench.People), ("samples", r.SampleCount), ("width", width), ("height", height), ("draws", r.DrawCount),
             ("fps", times.FramesPerSecond), ("p50_ms", times.Percentile(0.5)), ("p99_ms", times.Percentile(0.99)), ("gpu", r.GpuName));
     }

@@ -89,11 +89,10 @@ public static class GameRunner
             script.WalkTo = content.WalkPlayer;
             script.Walking = () => content.IsWalking;
         }
-        engine.Scenes.LoadNow(cl.Scene);
-
         int code;
         if (cl.Headless)
         {
+            engine.Scenes.LoadNow(cl.Scene);
             if (cl.Screenshots.Count > 0) engine.Log.Warning("--screenshot needs the window; ignored with --headless");
             var host = new HeadlessHost(engine) { BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime) };
             code = host.Run(cl.Frames ?? 600, cl.FixedDt ?? 1f / 60f);
@@ -107,6 +106,8 @@ public static class GameRunner
                 Screenshots = cl.Screenshots,
                 Antialiasing = engine.Service<GameSettings>()?.UseMultisampling,
                 BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime),
+                // The first scene reads and writes the save and marks what the player has seen: only once there is a window to show it.
+                Opened = () => engine.Scenes.LoadNow(cl.Scene),
             });
             content.AttachWindow(host.Renderer);
             code = host.Run();

@@ -25,6 +25,7 @@ public static class RunReport
             w.WriteNumber("level", stats?.PlayerLevel ?? (data?.PlayerXP ?? 0) / 1000 + 1);
             w.WriteNumber("stamina", stats?.Stamina ?? 0);
             w.WriteNumber("maxStamina", stats?.MaxStamina ?? 0);
+            RunReportCamera.Write(w, engine);
             var player = GameManager.Instance?.Player?.Transform.Position ?? stats?.Transform.Position;
             w.WriteStartObject("player");
             w.WriteNumber("x", Math.Round(player?.X ?? 0, 4));

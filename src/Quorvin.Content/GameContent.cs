@@ -93,7 +93,11 @@ public sealed partial class GameContent
     /// <summary>The window's share of the content: particle bursts in the world, the widgets painted over it.</summary>
     public void AttachWindow(Renderer renderer)
     {
-        if (Engine.Service<GameSettings>() is { } settings) renderer.Quality = settings.RenderQuality;
+        if (Engine.Service<GameSettings>() is { } settings)
+        {
+            renderer.Quality = settings.RenderQuality;
+            renderer.Shadows = settings.UseShadows;
+        }
         ParticleRenderer.Attach(Engine, renderer);
         CanvasPainter.Attach(Engine, renderer, Widgets);
         AppearanceHooks.AttachWindow(Engine, renderer);

@@ -59,14 +59,16 @@ public static class ActivityChain
 
         var parent = scene.Create("Activities");
         var activities = new List<Activity>();
+        var goals = new List<Transform>();
         foreach (var step in steps)
         {
             var o = scene.Create(step.Name, parent);
             var a = o.AddComponent(new Activity { PlayerInitPosition = step.Start });
             a.OnInit!.AddContent(objective, l => l.Text = step.Objective);
-            if (step.Name != "FreePlay") Beacon(scene, o, step.Name + "Goal", step.Goal);
+            if (step.Name != "FreePlay") goals.Add(Beacon(scene, o, step.Name + "Goal", step.Goal));
             activities.Add(a);
         }
+        GoalArrowTemplate.Build(scene, parent, goals);
         var manager = scene.Create("ActivityManager").AddComponent(new ActivityManager { Activities = parent });
         for (int i = 0; i < activities.Count - 1; i++)
             activities[i].OnComplete!.AddContent(manager, m =>
@@ -148,7 +150,7 @@ public static class ActivityChain
     private static Vector3 OnRing(Transform station) => station.Position + Vector3.Transform(Vector3.UnitZ, station.Rotation) * 1.45f;
 
     /// <summary>A tall soft column of light over the activity's goal, seen from across the city; named for the goal.</summary>
-    private static void Beacon(Scene scene, SceneObject activity, string name, Vector3 at)
+    private static Transform Beacon(Scene scene, SceneObject activity, string name, Vector3 at)
     {
         var beacon = scene.Create(name, activity);
         // It starts well above head height, so up close it never stands between a close-up and a face.
@@ -159,5 +161,6 @@ public static class ActivityChain
             Material = new Material { Unlit = true, Transparent = true, Color = new Vector4(1, 1, 1, 0.35f), Emission = BeaconGlow },
             CastShadows = false,
         });
+        return beacon.Transform;
     }
 }

@@ -94,8 +94,9 @@ public static class HudTemplate
 
         PictureControl(controls, "JumpBtn", res.LoadTexture("ui/button_jump.png"), new OnScreenButton { ButtonName = VirtualInput.Jump },
             BottomRight, new(-70, -70), new(190, 190));
-        PictureControl(controls, "RunBtn", res.LoadTexture("ui/button_run.png"), new OnScreenButton { ButtonName = VirtualInput.Run },
+        var run = PictureControl(controls, "RunBtn", res.LoadTexture("ui/button_run.png"), new OnScreenButton { ButtonName = VirtualInput.Run },
             BottomRight, new(-290, -84), new(160, 160));
+        run.Object.AddComponent(new RunButtonState { Face = run.Object.GetComponent<Image>() });
     }
 
     private static void ActionButton(SceneObject hud, UIManager ui, ResourceStore res)
@@ -113,6 +114,7 @@ public static class HudTemplate
         ui.CountDownTxt.Object.AddComponent(new TweenPlayer()).Add("PunchTxt", TweenKind.Punch, 0.45f, amount: 0.6f);
 
         ui.RepCountAnimTxt = TextAt(hud, "RepCountAnimTxt", "1", Centre, new(0, -100), new(500, 220), 170, bold: true, color: Gold);
+        hud.AddComponent(new RepNumberPlacement { Number = ui.RepCountAnimTxt });
         var repTweens = ui.RepCountAnimTxt.Object.AddComponent(new TweenPlayer());
         repTweens.Add("Repcount", TweenKind.Punch, 0.5f, amount: 0.5f);
         // The number pops, then fades, so the last one does not linger over the city after the workout.
@@ -185,6 +187,7 @@ public static class HudTemplate
         doubleCoins.OnClick.AddContent(doubleCoins.Object, o => o.SetActive(false));
         ui.CompletePanelBtn = TextButton(card, "CompletePanelBtn", "Continue", Primary, Bottom, new(170, -44), new(310, 108), 48);
         ui.CompletePanelBtn.OnClick.AddContent(panel, o => o.SetActive(false));
+        ResultCardExtras.Build(card, ui, reward, doubleCoins);
     }
 
     private static Label ResultTile(SceneObject card, string caption, string name, string text, float x, Vector4 color)

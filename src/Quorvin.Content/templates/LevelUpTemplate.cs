@@ -14,7 +14,8 @@ public static class LevelUpTemplate
     public static LevelUpCelebration Build(Scene scene, GameContent content, PlayerTemplate.Player player)
     {
         var hud = scene.FindObject("HUD") ?? scene.Create("HUD");
-        var line = TextAt(hud, "LevelUpTxt", "Level 2!", Top, new Vector2(0, 150), new Vector2(900, 120), 96, bold: true, color: Gold);
+        // Just under the top bar: the result card that shows with most level-ups starts right below it.
+        var line = TextAt(hud, "LevelUpTxt", "Level 2!", Top, new Vector2(0, 96), new Vector2(900, 100), 84, bold: true, color: Gold);
         var lineTweens = line.Object.AddComponent(new TweenPlayer());
         lineTweens.Add("LevelUp", TweenKind.Punch, 0.6f, amount: 0.7f);
         lineTweens.Add("LevelUp", TweenKind.Fade, 0.4f, from: 1, to: 0).Delay = 1.8f;

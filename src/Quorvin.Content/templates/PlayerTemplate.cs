@@ -72,12 +72,16 @@ public static class PlayerTemplate
         var (board, wheels) = BuildBoard(root);
         legs.Skateboard = board.Transform;
         legs.SkateboardWheels = wheels;
-        legs.CharacterOffset = new Vector3(0, 0.11f, 0);
+        // Riding, the model hangs from the board, so this is from the board's centre to the grip tape's top (not from the ground).
+        legs.CharacterOffset = new Vector3(0, BoardDeckTop, 0);
         root.AddComponent(new BoardKickInput { Legs = legs, Animator = animator, Input = root.GetComponent<ControllerInputManager>() });
         var outfits = OutfitTemplates.Build(model);
         OutfitFittings.Attach(outfits);
         return new Player(root, animator, stats, body, legs, outfits, look);
     }
+
+    /// <summary>The grip tape's top above the board's centre: the deck's half thickness, the tape's lift and its half thickness.</summary>
+    private const float BoardDeckTop = 0.015f + 0.003f;
 
     /// <summary>The board under the player's feet: a deck with grip tape and four wheels, hidden until riding.</summary>
     private static (SceneObject Board, Transform[] Wheels) BuildBoard(SceneObject root)

@@ -15,6 +15,9 @@ public sealed partial class GameSettings
     /// <summary>"auto" (off on a software renderer, on elsewhere), "on" or "off"; read when the window opens.</summary>
     public string Multisampling { get; set; } = "auto";
 
+    /// <summary>"on" (the default) or "off": whether the sun casts shadows.</summary>
+    public string Shadows { get; set; } = "on";
+
     /// <summary>The player's settings.json in the data folder, where choices made in the game are written.</summary>
     public string? OverrideFile { get; set; }
 
@@ -33,6 +36,13 @@ public sealed partial class GameSettings
         "off" => false,
         "auto" or "" => null,
         _ => Unknown<bool?>(nameof(Multisampling), Multisampling, null),
+    };
+
+    public bool UseShadows => Shadows.Trim().ToLowerInvariant() switch
+    {
+        "off" => false,
+        "on" or "" => true,
+        _ => Unknown(nameof(Shadows), Shadows, true),
     };
 
     /// <summary>
@@ -66,7 +76,7 @@ public sealed partial class GameSettings
 
     private static T Unknown<T>(string name, string value, T fallback)
     {
-        GameServices.Log.Warning($"settings: \"{name}\" is \"{value}\"; expected auto, {(name == nameof(Quality) ? "low or high" : "on or off")}; using auto");
+        GameServices.Log.Warning($"settings: \"{name}\" is \"{value}\"; expected {(name == nameof(Shadows) ? "on or off; using on" : "auto, " + (name == nameof(Quality) ? "low or high" : "on or off") + "; using auto")}");
         return fallback;
     }
 }

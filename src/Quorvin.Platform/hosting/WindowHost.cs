@@ -47,6 +47,7 @@ public sealed class WindowHost
             // Escape belongs to the game's menus, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             _engine.Loop.Drawing = true;
+            _options.Opened?.Invoke();
             RunFrames();
         }
         finally

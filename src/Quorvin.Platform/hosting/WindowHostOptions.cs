@@ -35,6 +35,9 @@ public sealed class WindowHostOptions
     /// <summary>Called with the frame index before each frame, after the devices are read: scripted input goes here.</summary>
     public Action<int>? BeforeFrame { get; init; }
 
+    /// <summary>Called once the window is open, before the first frame: work that must not happen when no window opens (loading the scene that writes the save).</summary>
+    public Action? Opened { get; init; }
+
     /// <summary>Asked before each frame; true ends the run.</summary>
     public Func<bool>? ShouldQuit { get; init; }
 }

@@ -13,6 +13,9 @@ internal readonly struct CameraView
     public CameraView(Vector3 position, Quaternion rotation, float fovDegrees, float near, float far, float aspect, float[]? layerCull)
     {
         Position = position;
+        Forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        TanHalfFov = MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * MathF.PI / 360f);
+        Aspect = aspect;
         Near = MathF.Max(near, 1e-4f);
         Far = MathF.Max(far, Near + 1e-3f);
         LayerCullDistances = layerCull;
@@ -33,6 +36,14 @@ internal readonly struct CameraView
     }
 
     public Vector3 Position { get; }
+
+    /// <summary>The world direction the view looks along.</summary>
+    public Vector3 Forward { get; }
+
+    /// <summary>Tangent of half the vertical field of view.</summary>
+    public float TanHalfFov { get; }
+
+    public float Aspect { get; }
 
     public float Near { get; }
 

@@ -35,6 +35,8 @@ public sealed class Renderer : IFrameSystem
     private bool _shadersFailed;
     private RenderQuality _quality;
     private bool _glInfoRead;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
     private readonly FrameBatch _batch = new();
 
     public Renderer(Engine engine)
@@ -80,8 +82,17 @@ public sealed class Renderer : IFrameSystem
             _lit?.Unload();
             _lit = null;
             _world = null;
+            // The map's size follows the quality too.
+            _shadowMap?.Unload();
+            _shadowMap = null;
         }
     }
+
+    /// <summary>Whether the sun casts shadows (on by default); takes effect on the next frame.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Casters drawn into the sun's shadow map in the last frame (0 with shadows off).</summary>
+    public int ShadowCasterCount { get; private set; }
 
     /// <summary>The quality the lit shader was last compiled at (never <see cref="RenderQuality.Auto"/> once drawn).</summary>
     public RenderQuality EffectiveQuality { get; private set; } = RenderQuality.Auto;
@@ -123,8 +134,10 @@ public sealed class Renderer : IFrameSystem
         var view = MakeView(framebuffer.X / MathF.Max(framebuffer.Y, 1));
 
         Raylib.ClearBackground(ToColor(env.FogColor));
+        _world.Shadows = Shadows ? EnsureShadowMap() : null;
         _world.Draw(_renderers.Snapshot(), view, env, _frame, _sky, screen);
         DrawCount = _world.Drawn;
+        ShadowCasterCount = _world.ShadowCasters;
         CulledCount = _world.Culled;
         PaintWorld(view);
         PaintOverlays(screen);
@@ -144,6 +157,9 @@ public sealed class Renderer : IFrameSystem
         _lit = null;
         _sky?.Unload();
         _sky = null;
+        _shadowMap?.Unload();
+        _shadowMap = null;
+        _shadowMapFailed = false;
         _world = null;
         _shadersFailed = false;
         // The names and counts stay readable after the window closes (benchmarks report them); a new window reads them again.
@@ -183,6 +199,19 @@ public sealed class Renderer : IFrameSystem
             _engine.Log.Error($"the world cannot be drawn: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>The shadow map, made on first use; a driver without depth framebuffers draws without shadows (reported once).</summary>
+    private ShadowMap? EnsureShadowMap()
+    {
+        if (_shadowMap != null || _shadowMapFailed) return _shadowMap;
+        _shadowMap = ShadowMap.TryCreate(_gpu, EffectiveQuality, out var reason);
+        if (_shadowMap == null)
+        {
+            _shadowMapFailed = true;
+            _engine.Log.Warning($"drawing without shadows: {reason}");
+        }
+        return _shadowMap;
     }
 
     private CameraView MakeView(float aspect)

@@ -25,6 +25,9 @@ internal sealed unsafe class ShaderProgram
         CameraPosition = Loc("cameraPosition");
         ViewProjection = Loc("viewProjection");
         MaskTexture = Loc("_MaskTex");
+        ShadowTexture = Loc("shadowMap");
+        LightViewProjection = Loc("lightViewProjection");
+        ShadowParams = Loc("shadowParams");
     }
 
     public string Name { get; }
@@ -47,6 +50,11 @@ internal sealed unsafe class ShaderProgram
     public int FogRange { get; }
     public int CameraPosition { get; }
     public int ViewProjection { get; }
+    public int ShadowTexture { get; }
+    public int LightViewProjection { get; }
+
+    /// <summary>x: shadows on (1) or off (0); y: depth bias in the map's 0..1 depth; z: the map's texels on a side; w: the receivers' normal offset in metres.</summary>
+    public int ShadowParams { get; }
 
     /// <summary>A second picture some shaders take from the material's "_MaskTex" (texture slot 1); -1 when unused.</summary>
     public int MaskTexture { get; }

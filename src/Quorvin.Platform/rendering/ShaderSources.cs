@@ -24,9 +24,13 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 viewProjection;
         uniform mat4 matModel;
+        uniform mat4 lightViewProjection;
+        uniform vec4 shadowParams;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragShadow;
         #ifdef LOW_QUALITY
+        out vec3 fragShade;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform int flags;
@@ -63,17 +67,25 @@ internal static class ShaderSources
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
             gl_Position = viewProjection * world;
+            vec3 wn = WorldNormal();
+            wn = dot(wn, wn) > 1e-12 ? normalize(wn) : vec3(0.0);
+            // Receivers look up the map a little off their surface: no acne, and too little to lift a shadow off the feet.
+            fragShadow = (lightViewProjection * vec4(world.xyz + wn * shadowParams.w, 1.0)).xyz * 0.5 + 0.5;
         #ifdef LOW_QUALITY
             vec4 albedo = colDiffuse * vertexColor;
             vec3 color = albedo.rgb;
+            vec3 shade = albedo.rgb;
             if ((flags & 1) == 0)
             {
-                vec3 n = normalize(WorldNormal());
+                vec3 n = wn;
                 float sun = max(dot(n, -sunDirection), 0.0);
                 vec3 amb = ambient * (0.9 + 0.1 * n.y);
                 color = Shoulder(albedo.rgb * (amb + sunColor * sun));
+                shade = Shoulder(albedo.rgb * amb);
             }
             fragColor = vec4(color + emission.rgb, albedo.a);
+            // The same vertex in the sun's shadow: the pixel blends the two by how much of the sun it sees.
+            fragShade = shade + emission.rgb;
             // Clip w is the view depth; fog is clamped per pixel so a triangle across the fog's start stays exact.
             fragFog = (gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
         #else
@@ -91,11 +103,54 @@ internal static class ShaderSources
         uniform int flags;
         uniform vec3 fogColor;
         out vec4 finalColor;
+        in vec3 fragShadow;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;
+
+        float ShadowTap(vec2 uv, float z) { return step(z, texture(shadowMap, uv).r); }
+
+        // How much of the sun a pixel sees: the map read with bilinear-weighted taps (2x2 at low quality, a 3x3 tent
+        // at high), faded out at the map's rim so its edge never shows as a line.
+        float SunVisible()
+        {
+            if (shadowParams.x <= 0.0) return 1.0;
+            vec3 c = fragShadow;
+            vec2 edge = min(c.xy, 1.0 - c.xy);
+            float rim = min(edge.x, edge.y);
+            if (rim <= 0.0 || c.z >= 1.0) return 1.0;
+            float z = c.z - shadowParams.y;
+            float size = shadowParams.z;
+            vec2 t = c.xy * size - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) / size;
+            float s = 1.0 / size;
+        #ifdef LOW_QUALITY
+            float a = ShadowTap(base, z), b = ShadowTap(base + vec2(s, 0.0), z);
+            float d = ShadowTap(base + vec2(0.0, s), z), e = ShadowTap(base + vec2(s, s), z);
+            float lit = mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        #else
+            float lit = 0.0;
+            for (int j = -1; j <= 2; j++)
+            {
+                float wy = j == -1 ? 1.0 - f.y : (j == 2 ? f.y : 1.0);
+                for (int i = -1; i <= 2; i++)
+                {
+                    float wx = i == -1 ? 1.0 - f.x : (i == 2 ? f.x : 1.0);
+                    lit += wx * wy * ShadowTap(base + vec2(float(i), float(j)) * s, z);
+                }
+            }
+            lit /= 9.0;
+        #endif
+            return mix(1.0, lit, clamp(rim * 12.0, 0.0, 1.0));
+        }
+
         #ifdef LOW_QUALITY
         in float fragFog;
+        in vec3 fragShade;
         void main()
         {
             vec4 color = fragColor;
+            if ((flags & 1) == 0) color.rgb = mix(fragShade, color.rgb, SunVisible());
             if ((flags & 8) != 0) color *= texture(texture0, fragTexCoord);
             finalColor = vec4(mix(color.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), (flags & 4) != 0 ? color.a : 1.0);
         }
@@ -129,6 +184,7 @@ internal static class ShaderSources
                     n = normalize(fragNormal);
                 }
                 float sun = max(dot(n, -sunDirection), 0.0);
+                if (sun > 0.0) sun *= SunVisible();
                 // A touch of sky from above and bounce from below keeps shaded sides from going flat.
                 vec3 amb = ambient * (0.9 + 0.1 * n.y);
                 color = albedo.rgb * (amb + sunColor * sun);

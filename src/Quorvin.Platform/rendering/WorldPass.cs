@@ -32,6 +32,12 @@ internal sealed unsafe class WorldPass
 
     public int Drawn { get; private set; }
 
+    /// <summary>The sun's shadow map, or null to draw without shadows.</summary>
+    public ShadowMap? Shadows { get; set; }
+
+    /// <summary>Casters drawn into the shadow map in the last frame (0 without shadows).</summary>
+    public int ShadowCasters { get; private set; }
+
     public int Culled { get; private set; }
 
     /// <summary>Draws the world; <paramref name="sky"/> fills the pixels the opaque pass left empty, before glass and water.</summary>
@@ -39,6 +45,13 @@ internal sealed unsafe class WorldPass
     {
         Gather(renderers, view);
         Rlgl.DrawRenderBatchActive();
+        ShadowCasters = 0;
+        if (Shadows != null)
+        {
+            Shadows.Render(renderers, view, env.SunDirection);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ShadowCasters = Shadows.Casters;
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGlFrontFaces);
@@ -187,7 +200,13 @@ internal sealed unsafe class WorldPass
             {
                 Rlgl.EnableShader(shader.Id);
                 bound = shader;
-                if (shader.FrameStamp != frame) SetFrameUniforms(shader, view, env, frame);
+                if (shader.FrameStamp != frame) SetFrameUniforms(shader, view, env, frame, Shadows);
+                if (shader.ShadowTexture >= 0)
+                {
+                    Rlgl.ActiveTextureSlot(2);
+                    Rlgl.EnableTexture(Shadows?.DepthTexture ?? Rlgl.GetTextureIdDefault());
+                    Rlgl.ActiveTextureSlot(0);
+                }
             }
             if (textureId != boundTexture)
             {
@@ -221,6 +240,10 @@ internal sealed unsafe class WorldPass
             if (Rlgl.EnableVertexArray(gpuMesh.VaoId)) Rlgl.DrawVertexArrayElements(first, count, null);
         }
         if (mirroredCull) Rlgl.SetCullFace(CullGlFrontFaces);
+        // The map is drawn into again next frame; it must not stay bound for sampling meanwhile.
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>The material's mask on slot 1 (white when it has none, so the whole surface counts as masked).</summary>
@@ -237,8 +260,15 @@ internal sealed unsafe class WorldPass
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private static void SetFrameUniforms(ShaderProgram shader, in CameraView view, Environment env, long frame)
+    private static void SetFrameUniforms(ShaderProgram shader, in CameraView view, Environment env, long frame, ShadowMap? shadows)
     {
+        if (shader.ShadowParams >= 0)
+        {
+            ShaderProgram.Set(shader.ShadowTexture, 2);
+            ShaderProgram.Set(shader.LightViewProjection, shadows?.LightViewProjection ?? Matrix4x4.Identity);
+            ShaderProgram.Set(shader.ShadowParams, shadows == null ? Vector4.Zero
+                : new Vector4(1f, 2f * shadows.TexelWorld / shadows.DepthSpan, shadows.Size, 1.5f * shadows.TexelWorld));
+        }
         shader.FrameStamp = frame;
         ShaderProgram.Set(shader.Texture0, 0);
         ShaderProgram.Set(shader.MaskTexture, 1);

@@ -87,7 +87,7 @@ public static class ChildGame
     public static byte[] Save(int coins, int xp, int unlock = 0) =>
         SaveLoadData.Encode(new GameData { UnlockActivity = unlock, m_PlayerData = new PlayerData(coins, xp) });
 
-    private static string DotnetHost() => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+    public static string DotnetHost() => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     private static string CopyApp()
     {
