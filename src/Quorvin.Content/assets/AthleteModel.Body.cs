@@ -62,8 +62,7 @@ public static partial class AthleteModel
             };
             yield return new Part(new(s * 0.215f, 1.17f, 0), new(s * 0.235f, 0.935f, 0.005f), 0.046f, 0.036f,
                 [(upperArm, -0.15f), (lowerArm, 0.2f), (lowerArm, 0.85f), (hand, 1.1f)]) { Muscle = 0.02f };
-            yield return new Part(new(s * 0.237f, 0.895f, 0.008f), new(s * 0.243f, 0.81f, 0.012f), 0.036f, 0.032f, [(hand, 0)])
-            { WidthScale = 0.62f, ShaftRows = 2 };
+            foreach (var part in HandParts(right, new(s * 0.235f, 0.935f, 0.005f))) yield return part;
             yield return new Part(new(s * 0.095f, 0.9f, 0), new(s * 0.1f, 0.5f, 0.005f), 0.088f, 0.062f,
                 [(HumanBone.Hips, -0.2f), (upperLeg, 0.15f), (upperLeg, 0.85f), (lowerLeg, 1.1f)])
             {

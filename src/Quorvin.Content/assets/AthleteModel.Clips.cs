@@ -177,6 +177,8 @@ public static partial class AthleteModel
         p.Rot(Chest, -2 * lift).Rot(Head, 4);
         p.Pair(RightUpperArm, LeftUpperArm, -8 * lift, 0, 8).Pair(RightLowerArm, LeftLowerArm, -10 - 130 * lift).Pair(RightHand, LeftHand, -20 * lift);
         Stand(p, 0.13f);
+        Fingers(p, true, 1);
+        Fingers(p, false, 1);
     }
 
     /// <summary>Lying face up on a bench (its top 0.45 m up, head towards -Z), feet on the floor, pressing a bar up by lift 0..1.</summary>
@@ -191,6 +193,7 @@ public static partial class AthleteModel
             var shoulder = p.Position(right ? RightUpperArm : LeftUpperArm);
             var wrist = shoulder + new Vector3(s * (0.1f - 0.04f * lift), 0.14f + 0.36f * lift, 0.04f);
             p.Hand(right, wrist, new Vector3(s, -0.6f, 0));
+            Fingers(p, right, 1);
         }
     }
 

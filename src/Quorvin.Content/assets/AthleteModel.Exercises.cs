@@ -12,8 +12,8 @@ public static partial class AthleteModel
     /// <summary>Half the distance between the hands on the pull-up bar.</summary>
     public const float PullUpGrip = 0.32f;
 
-    /// <summary>The centre of a closed hand, where a bar passes through it, in the hand bone's own space.</summary>
-    public static readonly Vector3 Palm = new(0, -0.075f, 0);
+    /// <summary>The centre of a closed hand, where a bar passes through the curled fingers, in the hand bone's own space.</summary>
+    public static Vector3 Palm => GripCentre();
 
     /// <summary>The exercise clips, played by controller states of the same names: two repetitions in 3 s, "RepDone" as each is completed.</summary>
     public static readonly IReadOnlyList<string> ExerciseStates = ["BenchPress", "Curl", "Squat", "PullUp", "ShoulderPress"];
@@ -94,5 +94,6 @@ public static partial class AthleteModel
         var hand = p[right ? RightHand : LeftHand];
         p.Hand(right, grip, elbowDir);
         for (int i = 0; i < 2; i++) p.Hand(right, grip - hand.TransformDirection(Palm), elbowDir);
+        Fingers(p, right, 1);
     }
 }

@@ -28,6 +28,7 @@ public static partial class AthleteModel
                 o.Transform.SetParent(b.Parent < 0 ? root.Transform : _bones[b.Parent], keepWorldPose: false);
                 _bones[i] = o.Transform;
                 if (Enum.TryParse<HumanBone>(b.Name, out var role)) _index[role] = i;
+                else if (i >= HumanBoneCount) _index[(HumanBone)i] = i; // a finger bone, numbered as FingerBone numbers it
             }
             Reset();
         }
@@ -40,6 +41,11 @@ public static partial class AthleteModel
             {
                 _bones[i].LocalPosition = _asset.Bones[i].Position;
                 _bones[i].LocalRotation = _asset.Bones[i].Rotation;
+            }
+            if (_bones.Length > HumanBoneCount)
+            {
+                Fingers(this, true, 0);
+                Fingers(this, false, 0);
             }
         }
 

@@ -25,7 +25,7 @@ public static partial class AthleteModel
     public const float ExerciseSpeed = 2.2f;
 
     /// <summary>Bumped whenever the generated model changes (new clips, new shapes), so older generated files are replaced.</summary>
-    public const int GeneratorVersion = 4;
+    public const int GeneratorVersion = 5;
 
     /// <summary>
     /// Writes the model file when it is missing, or when it was written by an older version of this generator (a
@@ -88,9 +88,10 @@ public static partial class AthleteModel
             (HumanBone.RightFoot, HumanBone.RightLowerLeg, new(0, -0.41f, -0.01f)),
         ];
         foreach (var (bone, parent, local) in bones) asset.AddBone(bone.ToString(), parent is { } p ? (int)p : -1, local);
+        foreach (var (name, parent, local) in FingerBones()) asset.AddBone(name, (int)parent, local);
 
-        var body = BuildBody(Enumerable.Range(0, bones.Length).ToArray());
-        body.Joints = Enumerable.Range(0, bones.Length).ToArray();
+        var body = BuildBody(Enumerable.Range(0, asset.Bones.Count).ToArray());
+        body.Joints = Enumerable.Range(0, asset.Bones.Count).ToArray();
         body.BindPoses = body.Joints.Select(j => Matrix4x4.Invert(asset.BoneRestMatrix(j), out var inv) ? inv : Matrix4x4.Identity).ToArray();
         asset.Meshes.Add(body);
         asset.Clips.AddRange(Clips(asset).Concat(Exercises(asset)).Concat(Dances(asset)).Concat(WarmUps(asset)));
