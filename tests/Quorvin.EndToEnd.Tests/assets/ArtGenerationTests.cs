@@ -13,8 +13,8 @@ public sealed class ArtGenerationTests
 
     private static readonly string[] Pictures =
     [
-        "action_none", "action_car", "action_muscle", "action_chat", "action_hat", "action_pants", "action_shoes", "action_skateboard",
-        "action_energy", "action_dance", "icon_coin", "icon_bolt", "icon_level", "icon_settings", "icon_sound_on",
+        "action_none", "action_muscle", "action_chat", "action_hat", "action_pants", "action_shoes", "action_skateboard",
+        "action_energy", "action_dance", "action_car", "icon_coin", "icon_bolt", "icon_level", "icon_settings", "icon_sound_on",
         "icon_sound_off", "joystick_base", "joystick_knob", "button_jump", "button_run", "panel_round", "circle", "white",
         "logo", "particle",
         "arrow_right", "arrow_left", "arrow_up", "arrow_down", "icon_heart", "icon_flag",
