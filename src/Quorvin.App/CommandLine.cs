@@ -16,6 +16,7 @@ public sealed class CommandLine
           --screenshot FRAME:FILE    save the window at that frame as PNG (repeatable; window only)
           --report FILE              write a JSON summary of the run at exit
           --seed N                   seed of every random draw (default: 1)
+          --window-size WxH          the window's size in pixels (default: 1280x720)
           --verbose                  show every log line on the console (default: warnings and errors; all go to the log file)
           --help                     this text
         """;
@@ -30,6 +31,9 @@ public sealed class CommandLine
     public string? Report { get; private set; }
     public int Seed { get; private set; } = 1;
     public bool Help { get; private set; }
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) WindowSize { get; private set; } = (1280, 720);
 
     /// <summary>Every log line on stderr; without it only warnings and errors (the log file always has them all).</summary>
     public bool Verbose { get; private set; }
@@ -72,6 +76,18 @@ public sealed class CommandLine
                     c.Screenshots.Add((frame, v[(colon + 1)..]));
                     break;
                 case "--report": c.Report = Value(); break;
+                case "--window-size":
+                    {
+                        var size = Value();
+                        var parts = size.Split('x', 'X');
+                        if (parts.Length != 2
+                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                            || w < 320 || h < 240 || w > 7680 || h > 4320)
+                            throw new FormatException($"--window-size needs WIDTHxHEIGHT between 320x240 and 7680x4320, got \"{size}\"");
+                        c.WindowSize = (w, h);
+                        break;
+                    }
                 case "--seed":
                     c.Seed = int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)
                         ? s : throw new FormatException($"--seed needs a whole number, got \"{args[i]}\"");

@@ -103,6 +103,8 @@ public static class GameRunner
             {
                 MaxFrames = cl.Frames,
                 FixedDelta = cl.FixedDt,
+                Width = cl.WindowSize.Width,
+                Height = cl.WindowSize.Height,
                 Screenshots = cl.Screenshots,
                 Antialiasing = engine.Service<GameSettings>()?.UseMultisampling,
                 BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime),

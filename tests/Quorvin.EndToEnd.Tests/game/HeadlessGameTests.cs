@@ -58,6 +58,8 @@ public sealed class HeadlessGameTests
     [InlineData("--screenshot", "12")]
     [InlineData("--fixed-dt", "-1")]
     [InlineData("--scene", "Nowhere", "--headless")]
+    [InlineData("--window-size", "1920by1080")]
+    [InlineData("--window-size", "20x20")]
     public void Unknown_or_malformed_options_print_usage_and_exit_with_2(params string[] args)
     {
         using var run = new GameRun();
