@@ -83,30 +83,7 @@ public static class PlayerTemplate
     /// <summary>The grip tape's top above the board's centre: the deck's half thickness, the tape's lift and its half thickness.</summary>
     private const float BoardDeckTop = 0.015f + 0.003f;
 
-    /// <summary>The board under the player's feet: a deck with grip tape and four wheels, hidden until riding.</summary>
-    private static (SceneObject Board, Transform[] Wheels) BuildBoard(SceneObject root)
-    {
-        var board = root.CreateChild("Skateboard");
-        board.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.24f, 0.025f, 0.82f), new Vector4(0.95f, 0.45f, 0.12f, 1)) })
-            .Object.Transform.LocalPosition = Vector3.Zero;
-        var deck = board.CreateChild("Grip");
-        deck.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.22f, 0.006f, 0.78f), new Vector4(0.12f, 0.12f, 0.14f, 1)) });
-        deck.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
-        board.Transform.LocalPosition = new Vector3(0, 0.085f, 0);
-        var wheels = new Transform[4];
-        var wheelMesh = MeshShapes.Cylinder(0.035f, 0.04f, 10, new Vector4(0.95f, 0.95f, 0.9f, 1));
-        int i = 0;
-        foreach (float z in new[] { -0.27f, 0.27f })
-            foreach (float x in new[] { -0.09f, 0.09f })
-            {
-                var w = board.CreateChild("Wheel" + i);
-                w.Transform.LocalPosition = new Vector3(x, -0.05f, z);
-                var spin = w.CreateChild("Tyre");
-                spin.AddComponent(new MeshRenderer { Mesh = wheelMesh });
-                spin.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
-                wheels[i++] = w.Transform;
-            }
-        board.SetActive(false);
-        return (board, wheels);
-    }
+    /// <summary>The board under the player's feet: an orange deck with grip tape and white wheels.</summary>
+    private static (SceneObject Board, Transform[] Wheels) BuildBoard(SceneObject root) =>
+        BoardTemplate.Build(root, new Vector4(0.95f, 0.45f, 0.12f, 1), new Vector4(0.95f, 0.95f, 0.9f, 1), new Vector4(0.12f, 0.12f, 0.14f, 1));
 }

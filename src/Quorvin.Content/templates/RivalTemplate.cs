@@ -59,27 +59,8 @@ public static class RivalTemplate
     }
 
     /// <summary>A black deck with red wheels, so the rival's board is told from the player's at a glance.</summary>
-    private static (SceneObject Board, Transform[] Wheels) Board(SceneObject root)
-    {
-        var board = root.CreateChild("Skateboard");
-        board.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.24f, 0.025f, 0.82f), new Vector4(0.1f, 0.1f, 0.12f, 1)) });
-        board.Transform.LocalPosition = new Vector3(0, 0.085f, 0);
-        var wheels = new Transform[4];
-        var wheelMesh = MeshShapes.Cylinder(0.035f, 0.04f, 10, new Vector4(0.9f, 0.2f, 0.2f, 1));
-        int i = 0;
-        foreach (float z in new[] { -0.27f, 0.27f })
-            foreach (float x in new[] { -0.09f, 0.09f })
-            {
-                var w = board.CreateChild("Wheel" + i);
-                w.Transform.LocalPosition = new Vector3(x, -0.05f, z);
-                var tyre = w.CreateChild("Tyre");
-                tyre.AddComponent(new MeshRenderer { Mesh = wheelMesh });
-                tyre.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
-                wheels[i++] = w.Transform;
-            }
-        board.SetActive(false);
-        return (board, wheels);
-    }
+    private static (SceneObject Board, Transform[] Wheels) Board(SceneObject root) =>
+        BoardTemplate.Build(root, new Vector4(0.1f, 0.1f, 0.12f, 1), new Vector4(0.9f, 0.2f, 0.2f, 1), grip: null);
 
     /// <summary>A warm red cast over the whole body, so the rival reads apart from the player at a distance.</summary>
     private static void Tint(SceneObject model, Vector4 shirt)

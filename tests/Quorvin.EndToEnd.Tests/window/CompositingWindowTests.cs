@@ -36,12 +36,12 @@ public sealed class CompositingWindowTests(ITestOutputHelper output)
         var raised = Pattern(256, 256, (x, y) => (140, 120 + y % 7, 230, 255));
         var sized = Pattern(64, 32, (x, y) => (x * 4, y * 8, 200, x < 32 ? 255 : 120));
         var mask = Pattern(256, 256, (x, _) => (x < 128 ? 255 : 0, 0, 0, 255));
-        var spec = Pattern(256, 256, (x, y) => (255, 255, 255, (x + y) % 256));
+        var shine = Pattern(256, 256, (x, y) => (255, 255, 255, (x + y) % 256));
         return (material, new List<Layer>
         {
             new() { tex = ink, bump = raised },
             new() { tex = sized, saveOriginalSize = true, dx = 40, dy = 150 },
-            new() { texMask = mask, maskColor = new Vector4(1, 0.4f, 0.2f, 1), texSpecular = spec, specularRatio = 0.3f },
+            new() { texMask = mask, maskColor = new Vector4(1, 0.4f, 0.2f, 1), texSpecular = shine, specularRatio = 0.3f },
         });
     }
 

@@ -85,14 +85,14 @@ public static partial class AppearanceContent
         string lower = name.ToLowerInvariant();
         string dif = $"{Tex}{lower}.png", icon = $"{Icons}{lower}.png";
         w.Png(dif, art);
-        string spec = "";
+        string normal = "";
         if (bump != null)
         {
-            spec = $"{Tex}{lower}_normal.png";
-            w.Png(spec, bump);
+            normal = $"{Tex}{lower}_normal.png";
+            w.Png(normal, bump);
         }
         w.Png(icon, AppearanceIcons.Icon(type, color, skin, variant));
-        var item = new TextureItem { diftexture = dif, specular = spec, zOrder = z };
+        var item = new TextureItem { diftexture = dif, specular = normal, zOrder = z };
         item.Author(name, id, type, icon);
         w.Item(item);
     }
