@@ -19,6 +19,8 @@ public sealed class ResourceStorePathTests
         File.CreateSymbolicLink(Path.Combine(content, "sounds", "leak.wav"), temp.Combine("secret.txt"));
         Directory.CreateSymbolicLink(Path.Combine(content, "outside"), temp.Combine("elsewhere"));
         Directory.CreateSymbolicLink(Path.Combine(content, "alias"), Path.Combine(content, "sounds"));
+        // A link that points at itself: resolving it must end.
+        Directory.CreateSymbolicLink(Path.Combine(content, "loop"), Path.Combine(content, "loop"));
         var warnings = new List<string>();
         var log = new Log { WriteToStderr = false };
         log.Capture((level, m) => { if (level == LogLevel.Warning) warnings.Add(m); });
@@ -26,7 +28,7 @@ public sealed class ResourceStorePathTests
 
         Assert.Equal(Path.Combine(content, "sounds", "a.wav"), store.ResolveFile("sounds/a.wav"));
         Assert.NotNull(store.ResolveFile("alias/a.wav"));
-        foreach (var bad in new[] { "../secret.txt", "sounds/../../secret.txt", temp.Combine("secret.txt"), "/etc/passwd", "sounds/leak.wav", "outside/b.wav" })
+        foreach (var bad in new[] { "../secret.txt", "sounds/../../secret.txt", temp.Combine("secret.txt"), "/etc/passwd", "sounds/leak.wav", "outside/b.wav", "loop/a.wav" })
         {
             Assert.Null(store.ResolveFile(bad));
             Assert.Contains(warnings, w => w.Contains("refused", StringComparison.Ordinal) && w.Contains(bad, StringComparison.Ordinal));
