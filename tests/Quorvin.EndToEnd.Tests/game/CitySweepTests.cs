@@ -14,8 +14,8 @@ public sealed class CitySweepTests
     {
         foreach (var m in new[] { "HomeStreet", "HomeStreetFarSide", "Coach", "Trainer", "ParkGymArea", "PlazaCentre", "PlazaViewpoint", "DanceFloor", "ProGymGate", "RaceStart", "SkateSpot" })
             yield return "Marker_" + m;
-        foreach (var s in StationPlan.ParkGym) yield return s.Name;
-        foreach (var name in new[] { "Coach", "Trainer", "SkateSpot", "ShoeShop", "PantsShop", "HatShop", "DrinkStand", "WarmUp", "DanceBattle", "SkateRace" })
+        foreach (var s in StationPlan.ParkGym.Concat(ProGymStations.Plans)) yield return s.Name;
+        foreach (var name in new[] { "Coach", "Trainer", "DJ", "GateKeeper", "RaceMarshal", "Skater", "SkateSpot", "ShoeShop", "PantsShop", "HatShop", "DrinkStand", "WarmUp", "DanceBattle", "SkateRace" })
             if (city.Scene.FindObject(name) != null) yield return name;
         for (int i = 0; city.Scene.FindObject("Passerby" + i) != null; i++) yield return "Passerby" + i;
     }
