@@ -145,7 +145,7 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
     /// Stands the follow camera straight behind the player, looking the way the player faces, so that forward on
     /// the stick walks forward. Every placement of the player calls it.
     /// </summary>
-    public void BehindPlayer() => MainCamera?.Recenter();
+    public void BehindPlayer(float blendSeconds = 0f) => MainCamera?.Recenter(blendSeconds);
 
     public void CameraRotateTo(float X)
     {

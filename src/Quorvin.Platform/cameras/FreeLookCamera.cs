@@ -53,6 +53,8 @@ public sealed class FreeLookCamera : VirtualCamera
     /// <summary>Whether the camera stands behind its target each time the brain shows it again after another.</summary>
     public bool RecenterOnShow;
 
+    private float _blendTime, _blendLeft;
+    private Vector3 _blendFrom;
     private float _clearDistance = float.PositiveInfinity;
     private float _clearVelocity;
     private float _swing, _swingVelocity, _rise, _riseVelocity;
@@ -100,9 +102,14 @@ public sealed class FreeLookCamera : VirtualCamera
         return Follow!.Position + new Vector3(-radius * MathF.Sin(angle), height, -radius * MathF.Cos(angle));
     }
 
-    /// <summary>Puts the camera straight behind its target at the resting height, with no detour or pull-in left.</summary>
-    public void Recenter()
+    /// <summary>
+    /// Puts the camera straight behind its target at the resting height, with no detour or pull-in left; with a
+    /// blend time it travels there from where it stands (a target that changed, as a driver gets out of a car).
+    /// </summary>
+    public void Recenter(float blendSeconds = 0f)
     {
+        _blendLeft = _blendTime = Math.Max(0f, blendSeconds);
+        _blendFrom = Transform.Position;
         if (Follow != null) XAxis.Value = XAxis.Limit(MathUtil.Yaw(Follow.Forward));
         YAxis.Value = YAxis.Limit(RestHeight);
         _swing = _rise = _swingVelocity = _riseVelocity = 0f;
@@ -156,7 +163,21 @@ public sealed class FreeLookCamera : VirtualCamera
         }
         float distance = Math.Min(_clearDistance, full);
         NearClearance = LookThrough(world, pivot, dir, distance, open);
-        return distance >= full ? position : pivot + dir * distance;
+        return Travel(distance >= full ? position : pivot + dir * distance, pivot, dt);
+    }
+
+    private Vector3 Travel(Vector3 position, Vector3 pivot, float dt)
+    {
+        if (_blendLeft <= 0f || _blendTime <= 0f) return position;
+        _blendLeft = Math.Max(0f, _blendLeft - dt);
+        float t = 1f - _blendLeft / _blendTime;
+        t = t * t * (3f - 2f * t);
+        var on = Vector3.Lerp(_blendFrom, position, t);
+        // The straight way may pass close by the athlete: never nearer than on arrival.
+        var away = on - pivot;
+        float keep = Math.Min(MinDistance, Vector3.Distance(position, pivot));
+        if (away.Length() < keep) on = pivot + (away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.Normalize(position - pivot)) * keep;
+        return on;
     }
 
     /// <summary>How far out from the pivot toward the camera the swept sphere goes before it meets an obstacle.</summary>
