@@ -20,8 +20,9 @@ namespace Quorvin.Content.Templates;
 /// line at the top left (the activities are named apart from the stations they lean on); its completion is wired from the station or conversation that ends it, and its
 /// completion advances the stored index and shows the next one.
 /// The stations other parts of the content build are found by name (<c>WarmUp</c>, <c>ShoeShop</c>,
-/// <c>DanceBattle</c>, <c>SkateRace</c>); a scene without one of them lets the step stand on what is here: the
-/// trainer's warm-up talk, the customer's spot at the shoe counter, and the DJ's and the marshal's welcome talks.
+/// <c>DanceBattle</c>, <c>SkateRace</c>) when the scene starts, whatever order the scene was built in; a scene
+/// without the warm-up corner or the shoe booth lets the step stand on the trainer's talk or the customer's spot at
+/// the shoe counter. The dance and the race missions end only with a won challenge.
 /// </summary>
 public static class ActivityChain
 {
@@ -77,21 +78,32 @@ public static class ActivityChain
                 m.NextActivity();
             });
 
-        WireSteps(scene, ui, cast, activities, bench, shoeBooth, proGym);
+        WireWelcome(scene, ui, cast, activities);
+        // The stations that end the other missions are found once the whole scene stands, at its start, so the
+        // order in which the scene's parts are built does not matter.
+        scene.Create("MissionWiring").AddComponent(new EventTriggers()).OnStartEvent!.AddContent(() =>
+            WireSteps(scene, cast, activities, objective, bench, shoeBooth, proGym));
         return new Chain(manager, activities, objective);
     }
 
-    private static void WireSteps(Scene scene, UIManager ui, StoryPeople.Cast cast, List<Activity> a, SceneObject? bench, Transform shoeBooth,
-        IReadOnlyList<ExerciseDetail> proGym)
+    /// <summary>
+    /// 0: the coach's welcome, offered by a spot that lives inside the activity (so only while it is shown), ends
+    /// it; meanwhile the coach's usual spot with the later lines stands aside.
+    /// </summary>
+    private static void WireWelcome(Scene scene, UIManager ui, StoryPeople.Cast cast, List<Activity> a)
     {
         var talks = cast.Talks;
-        // 0: the coach's welcome, offered by a spot that lives inside the activity (so only while it is shown), ends
-        // it; meanwhile the coach's usual spot with the later lines stands aside.
         var welcome = ConversationTemplate.TalkSpot(scene, "CoachWelcomeSpot", cast.CoachSpot.Transform.Position, talks.CoachWelcome, ui);
         welcome.Transform.SetParent(a[0].Object.Transform, keepWorldPose: true);
         talks.CoachWelcome.dialogues.DialogueEndEvent!.AddContent(a[0], x => x.ActivityComplete());
         a[0].OnInit!.AddContent(cast.CoachSpot, o => o.SetActive(false));
         a[0].OnComplete!.AddContent(cast.CoachSpot, o => o.SetActive(true));
+    }
+
+    private static void WireSteps(Scene scene, StoryPeople.Cast cast, List<Activity> a, Label objective, SceneObject? bench, Transform shoeBooth,
+        IReadOnlyList<ExerciseDetail> proGym)
+    {
+        var talks = cast.Talks;
 
         // 1: the end of a workout at the bench press, won or lost.
         if (bench?.GetComponent<WorkOut>() is { } press) press.OnExerciseEnd!.AddContent(a[1], x => x.ActivityComplete(0.5f));
@@ -106,19 +118,32 @@ public static class ActivityChain
         if (scene.FindObject("ShoeShop")?.GetComponent<CustomizationDetail>() is { } booth) booth.OnShopExit.AddContent(a[3], x => x.ActivityComplete());
         else ShoeSpot(scene, shoeBooth).OnTriggerExitEvent!.AddContent(a[3], x => x.ActivityComplete());
 
-        // 4: a finished round of the dance battle (won or lost: its close-up ends either way). Without a
-        // "DanceBattle" floor the DJ's welcome stands in.
-        if (scene.FindObject("DanceBattle")?.GetComponent<DanceMoves>()?.CameraFocus is { } dance)
-            dance.On_VirtualCameraFocus_End!.AddContent(a[4], x => x.ActivityComplete(0.5f));
-        else talks.DjWelcome.dialogues.DialogueEndEvent!.AddContent(a[4], x => x.ActivityComplete());
+        // 4: a won dance battle; a lost one leaves the mission open and says so. The DJ's welcome at the gate ends
+        // nothing.
+        if (scene.FindObject("DanceBattle")?.GetComponent<DanceMoves>() is { } dance)
+        {
+            dance.OnWin!.AddContent(a[4], x => x.ActivityComplete(0.5f));
+            dance.OnLose!.AddContent(a[4], x => TryAgain(x, objective, "Lost this time: try the dance battle at the plaza again"));
+        }
+        else GameServices.Log.Warning("the scene has no dance battle; the dance mission cannot be won");
 
-        // 6: a finished race. Without a "SkateRace" start the marshal's welcome stands in.
-        if (scene.FindObject("SkateRace")?.GetComponent<RaceActivityHandler>() is { } race) race.OnComplete!.AddContent(a[6], x => x.ActivityComplete(0.5f));
-        else talks.MarshalWelcome.dialogues.DialogueEndEvent!.AddContent(a[6], x => x.ActivityComplete());
+        // 6: a won race, likewise.
+        if (scene.FindObject("SkateRace")?.GetComponent<RaceActivityHandler>() is { } race)
+        {
+            race.OnWin!.AddContent(a[6], x => x.ActivityComplete(0.5f));
+            race.OnLose!.AddContent(a[6], x => TryAgain(x, objective, "Lost this time: try the ring road race again"));
+        }
+        else GameServices.Log.Warning("the scene has no race; the race mission cannot be won");
 
         // 5: any workout at the pro gym.
         foreach (var station in proGym)
             if (station is WorkOut w) w.OnExerciseEnd!.AddContent(a[5], x => x.ActivityComplete(0.5f));
+    }
+
+    /// <summary>A lost challenge while its mission is the one shown: the objective asks for another go.</summary>
+    private static void TryAgain(Activity mission, Label objective, string text)
+    {
+        if (mission.Object.ActiveInHierarchy && !mission.Settled) objective.Text = text;
     }
 
     /// <summary>Stands in for the shoe booth's volume: the customer's spot at the counter.</summary>

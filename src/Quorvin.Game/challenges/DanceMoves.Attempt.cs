@@ -123,6 +123,7 @@ public sealed partial class DanceMoves
         Timeout = false;
         ResetMoves();
         GameManager.Instance?.GoogleAnalytic(Name + "Dance Win");
+        OnWin?.Invoke();
     }
 
     /// <summary>Lost by time or by lives: no experience and no coins, the full stamina cost.</summary>
@@ -144,6 +145,7 @@ public sealed partial class DanceMoves
         ResetMoves();
         CameraFocus?.FocusEnd();
         GameManager.Instance?.GoogleAnalytic(Name + "Dance Lose");
+        OnLose?.Invoke();
     }
 
     /// <summary>Nothing of an ended attempt may run on: the reader goes off and a waiting pause is dropped.</summary>

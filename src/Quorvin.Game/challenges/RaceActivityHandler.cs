@@ -52,6 +52,10 @@ public sealed partial class RaceActivityHandler : TriggerEvents
     public SceneObject? OnCompleteParticles;
     public EventList? OnComplete = new();
     public EventList? OnStart = new();
+    /// <summary>Fired once a won race's result is shown.</summary>
+    public EventList? OnWin = new();
+    /// <summary>Fired once a lost race's result is shown.</summary>
+    public EventList? OnLose = new();
     public CheckPointHandler? pointHandler;
     public bool RaceStart;
     public GroundMechanics? Player;
