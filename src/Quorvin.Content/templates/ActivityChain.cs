@@ -30,6 +30,9 @@ public static class ActivityChain
 
     public sealed record Chain(ActivityManager Manager, IReadOnlyList<Activity> Activities, Label Objective);
 
+    /// <summary>The coach's gift at the welcome: enough for the cheapest pair of shoes.</summary>
+    public const int WelcomeCoins = 150;
+
     private static readonly Vector4 BeaconGlow = new(1f, 0.8f, 0.25f, 1);
 
     public static Chain Build(Scene scene, UIManager ui, CityLayout city, StoryPeople.Cast cast, IReadOnlyList<GateTemplate.Gate> gates,
@@ -71,6 +74,8 @@ public static class ActivityChain
         }
         GoalArrowTemplate.Build(scene, parent, goals);
         var manager = scene.Create("ActivityManager").AddComponent(new ActivityManager { Activities = parent });
+        // Before the chain moves on, so the coach's coins are paid before the next mission is stored.
+        WireWelcome(scene, ui, cast, activities);
         for (int i = 0; i < activities.Count - 1; i++)
             activities[i].OnComplete!.AddContent(manager, m =>
             {
@@ -78,7 +83,6 @@ public static class ActivityChain
                 m.NextActivity();
             });
 
-        WireWelcome(scene, ui, cast, activities);
         // The stations that end the other missions are found once the whole scene stands, at its start, so the
         // order in which the scene's parts are built does not matter.
         scene.Create("MissionWiring").AddComponent(new EventTriggers()).OnStartEvent!.AddContent(() =>
@@ -88,7 +92,8 @@ public static class ActivityChain
 
     /// <summary>
     /// 0: the coach's welcome, offered by a spot that lives inside the activity (so only while it is shown), ends
-    /// it; meanwhile the coach's usual spot with the later lines stands aside.
+    /// it and gives the coins for a first pair of shoes; meanwhile the coach's usual spot with the later lines stands
+    /// aside.
     /// </summary>
     private static void WireWelcome(Scene scene, UIManager ui, StoryPeople.Cast cast, List<Activity> a)
     {
@@ -98,6 +103,7 @@ public static class ActivityChain
         talks.CoachWelcome.dialogues.DialogueEndEvent!.AddContent(a[0], x => x.ActivityComplete());
         a[0].OnInit!.AddContent(cast.CoachSpot, o => o.SetActive(false));
         a[0].OnComplete!.AddContent(cast.CoachSpot, o => o.SetActive(true));
+        a[0].OnComplete!.AddContent(ui, u => u.SetCoins(WelcomeCoins));
     }
 
     private static void WireSteps(Scene scene, StoryPeople.Cast cast, List<Activity> a, Label objective, SceneObject? bench, Transform shoeBooth,
@@ -113,9 +119,13 @@ public static class ActivityChain
         if (lastTask != null) lastTask.OnTaskComplete!.AddContent(a[2], x => x.ActivityComplete(0.5f));
         else talks.TrainerWarmUp.dialogues.DialogueEndEvent!.AddContent(a[2], x => x.ActivityComplete());
 
-        // 3: new shoes: leaving the shoe booth (its exit button) completes it; without a "ShoeShop" booth, stepping
-        // off the customer's spot at its counter stands in.
-        if (scene.FindObject("ShoeShop")?.GetComponent<CustomizationDetail>() is { } booth) booth.OnShopExit.AddContent(a[3], x => x.ActivityComplete());
+        // 3: new shoes: leaving the shoe booth (its exit button) owning a pair completes it; leaving empty-handed
+        // leaves it open. Without a "ShoeShop" booth, stepping off the customer's spot at its counter stands in.
+        if (scene.FindObject("ShoeShop")?.GetComponent<WardrobeDetails>() is { } booth)
+            booth.OnShopExit.AddContent(a[3], x =>
+            {
+                if (booth.OwnsAny) x.ActivityComplete();
+            });
         else ShoeSpot(scene, shoeBooth).OnTriggerExitEvent!.AddContent(a[3], x => x.ActivityComplete());
 
         // 4: a won dance battle; a lost one leaves the mission open and says so. The DJ's welcome at the gate ends
