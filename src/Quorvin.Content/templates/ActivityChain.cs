@@ -79,8 +79,9 @@ public static class ActivityChain
         for (int i = 0; i < activities.Count - 1; i++)
             activities[i].OnComplete!.AddContent(manager, m =>
             {
+                // Stored at once, so a restart resumes at the next mission; shown once the result card is closed.
                 m.NexActivityUnlock();
-                m.NextActivity();
+                m.NextActivityAfter(ui.MissionCompletePanel);
             });
 
         // The stations that end the other missions are found once the whole scene stands, at its start, so the

@@ -9,12 +9,22 @@ namespace Quorvin.EndToEnd.Tests.Story;
 /// <summary>The dance and race missions, in the game scene as built: only a won challenge ends them.</summary>
 public sealed class ChallengeMissionTests
 {
+    /// <summary>A level-4 player at mission <paramref name="mission"/> who has seen every area's announcement.</summary>
+    private static Dictionary<string, int> At(int mission) => new()
+    {
+        [PrefKeys.Activity] = mission,
+        ["PlazaGateAnnounced"] = 1,
+        ["ProGymGateAnnounced"] = 1,
+        ["RaceGateAnnounced"] = 1,
+        ["SkateBoardUnlockDialogue"] = 1,
+    };
+
     private static string Objective(CityRig city) => city.Scene.FindObject("ObjectiveTxt")!.GetComponent<Label>()!.Text;
 
     [Fact]
     public void The_dance_mission_ends_with_a_won_battle_and_neither_with_the_DJs_welcome_nor_a_lost_battle()
     {
-        using var rig = new ChallengeRig(new Dictionary<string, int> { [PrefKeys.Activity] = 4 });
+        using var rig = new ChallengeRig(At(4));
         var city = rig.City;
         Assert.Equal("Dance battle at the plaza (from level 2)", Objective(city));
 
@@ -60,12 +70,23 @@ public sealed class ChallengeMissionTests
         Assert.Contains("DanceBattleDance Win", rig.Analytics);
         Assert.True(rig.Until(() => rig.Analytics.Contains("PlazaDanceBattle Activity Completed"), 2), "the won battle ends the mission");
         Assert.Equal(5, city.Engine.Prefs.GetInt(PrefKeys.Activity));
+
+        // The next mission waits for the result card: its start, its placement and its objective come once it is closed.
+        var at = city.Position;
+        city.Seconds(2);
+        Assert.DoesNotContain("ProGym Activity Start", rig.Analytics);
+        Assert.DoesNotContain("pro gym", Objective(city));
+        Assert.True(System.Numerics.Vector3.Distance(at, city.Position) < 0.5f, "the player stays where the battle left them");
+        Assert.True(rig.Widgets.Press("CompletePanelBtn"));
+        city.Seconds(0.5f);
+        Assert.Contains("ProGym Activity Start", rig.Analytics);
+        Assert.Equal("Train at the pro gym (from level 3)", Objective(city));
     }
 
     [Fact]
     public void The_race_mission_ends_with_a_won_race_and_not_with_a_lost_one()
     {
-        using var rig = new ChallengeRig(new Dictionary<string, int> { [PrefKeys.Activity] = 6 });
+        using var rig = new ChallengeRig(At(6));
         var city = rig.City;
         rig.Enter("SkateRace");
         Assert.True(rig.Until(() => rig.Analytics.Contains("SkateRaceRace Lose"), 200), "a rider who never steers loses");
