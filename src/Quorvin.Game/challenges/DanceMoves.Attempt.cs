@@ -21,6 +21,7 @@ public sealed partial class DanceMoves
             UIManager.Instance?.ActiveAlertPanel("You don't have enough stamina");
             yield break;
         }
+        UIManager.Instance?.OfferTaken();
         TrickPanel?.SetActive(true);
         // The clock shows the whole limit until it starts, not what an earlier attempt left on it.
         ShowClock(CurrentTime);

@@ -111,7 +111,7 @@ public sealed partial class DanceMoves : TriggerEvents
     {
         base.OnBodyLeft(other);
         var ui = UIManager.Instance;
-        if (ui?.ActionButton is { } button && button.Object.ActiveSelf) button.Object.SetActive(false);
+        ui?.WithdrawOffer();
         if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
         ShowMarker(!CanStart);
     }

@@ -118,7 +118,7 @@ public sealed partial class RaceActivityHandler : TriggerEvents
         base.OnBodyLeft(other);
         if (RaceUnderWay) return;
         var ui = UIManager.Instance;
-        if (ui?.ActionButton is { } button && button.Object.ActiveSelf) button.Object.SetActive(false);
+        ui?.WithdrawOffer();
         if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
         ShowMarker(!CanStart);
     }
@@ -154,6 +154,7 @@ public sealed partial class RaceActivityHandler : TriggerEvents
             UIManager.Instance?.ActiveAlertPanel("You don't have enough stamina");
             yield break;
         }
+        UIManager.Instance?.OfferTaken();
         RaceUnderWay = true;
         InitialStuff();
         UIManager.Instance?.ControlsGroup?.Object.SetActive(false);
