@@ -204,7 +204,8 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
         }
         p.Seconds(2);
         if (p.Shows("CompletePanelBtn")) CloseCard(p, "the warm-up", announcements);
-        int warmUpEnds = p.LogLines.Count(l => l.StartsWith("End", StringComparison.Ordinal));
+        int warmUpEnds = p.LogLines.Count(l => l == "End....");
+        Check(warmUpEnds == 3, $"each of the warm-up's three tasks ends ({warmUpEnds})");
         Check(p.Activity == 3 && p.Objective == "Get new shoes at the shoe booth on Market Street", $"mission 3, new shoes ({p.Objective}, {p.Activity})");
 
         // New shoes: into the booth, browse to an affordable pair, buy, wear, leave.
