@@ -23,6 +23,9 @@ public sealed class Playthrough : IDisposable
     public const float Dt = 1f / 60f;
     public const int Seed = 18;
 
+    /// <summary>The frame step as the command line must be given it to step exactly as this run did.</summary>
+    public static readonly string DtText = Dt.ToString("R", CultureInfo.InvariantCulture);
+
     private readonly List<Segment> _segments = new();
     private Segment? _segment;
 
@@ -271,8 +274,8 @@ public sealed class Playthrough : IDisposable
         foreach (var s in _segments)
         {
             string name = $"start{s.Index + 1}.txt";
-            File.WriteAllText(Path.Combine(folder, name), $"# start {s.Index + 1} of the playthrough: {s.Frames} frames at 1/60 s, seed {Seed}\n" + string.Join("\n", s.Lines) + "\n");
-            string common = $"dotnet run --project src/Quorvin.App -- --data-dir \"$D/data\" --seed {Seed} --fixed-dt 0.0166667 --frames {s.Frames} --script \"{here}/{name}\"";
+            File.WriteAllText(Path.Combine(folder, name), $"# start {s.Index + 1} of the playthrough: {s.Frames} frames of {DtText} s, seed {Seed}\n" + string.Join("\n", s.Lines) + "\n");
+            string common = $"dotnet run --project src/Quorvin.App -- --data-dir \"$D/data\" --seed {Seed} --fixed-dt {DtText} --frames {s.Frames} --script \"{here}/{name}\"";
             headless.Append(common).Append($" --headless --report \"$D/start{s.Index + 1}.json\"\n");
             var shots = string.Join(" ", s.Steps.Select((st, i) => $"--screenshot {Math.Max(0, st.Frame - 1)}:\"$D/shots/{s.Index + 1}-{i:00}-{st.Name}.png\""));
             window.Append(common).Append($" --report \"$D/start{s.Index + 1}.json\" {shots}\n");
