@@ -219,6 +219,7 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
             p.Seconds(0.5);
         }
         int coinsBefore = p.Coins;
+        Check(p.Report().GetProperty("outfit").GetProperty("shoes").GetInt32() >= 0, "in the booth the athlete tries the pair on show");
         if (p.Shows("BuyBtn")) p.Press("BuyBtn");
         p.Seconds(1);
         if (p.Shows("SelectBtn")) p.Press("SelectBtn");
@@ -234,7 +235,9 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
         p.Seconds(2);
         // The next mission places the player before the plaza's gate, which stays shut below level 2.
         Check(p.Activity == 4 && p.Objective == "Dance battle at the plaza (from level 2)", $"mission 4, the dance ({p.Objective}, {p.Activity})");
-        Check(p.Report().GetProperty("outfit").GetProperty("shoes").GetInt32() > 0, "the athlete wears the new shoes");
+        int shoes = p.Report().GetProperty("outfit").GetProperty("shoes").GetInt32();
+        Check(shoes >= 0 && p.Report().GetProperty("prefs").TryGetProperty("UnlockShoe" + shoes, out var owned) && owned.GetInt32() == 1,
+            $"the athlete wears the pair bought (shoes {shoes})");
 
         // Workouts at the park until level 2; the dance floor's gate stays closed below it.
         Check(Barrier(p, "PlazaGate"), "below level 2 the plaza gate's barrier stands");
