@@ -41,21 +41,32 @@ public static class TimelineFile
         return null;
     }
 
-    /// <summary>What makes the timeline unplayable, or null.</summary>
+    /// <summary>What makes the timeline unplayable, or null. Any part of the file may be null: JSON allows it.</summary>
     public static string? Check(TimelineAsset a)
     {
+        if (a.Activations == null || a.Motions == null || a.Animations == null || a.Signals == null)
+            return "one of its lists (activations, motions, animations, signals) is null";
         if (!float.IsFinite(a.Duration) || a.Duration <= 0) return $"its duration {a.Duration} is not a positive number of seconds";
         foreach (var t in a.Activations)
+        {
+            if (t == null) return "an activation is null";
             if (string.IsNullOrEmpty(t.Target) || !(t.Start <= t.End) || !float.IsFinite(t.Start) || !float.IsFinite(t.End))
                 return $"an activation of '{t.Target}' has no target or its start {t.Start} is after its end {t.End}";
+        }
         foreach (var m in a.Motions)
         {
-            if (string.IsNullOrEmpty(m.Target) || m.Keys.Count == 0) return $"a motion of '{m.Target}' has no target or no keys";
-            for (int i = 1; i < m.Keys.Count; i++)
-                if (!(m.Keys[i].Time >= m.Keys[i - 1].Time)) return $"the keys of '{m.Target}' are not in time order";
+            if (m == null) return "a motion is null";
+            if (string.IsNullOrEmpty(m.Target) || m.Keys == null || m.Keys.Count == 0) return $"a motion of '{m.Target}' has no target or no keys";
+            for (int i = 0; i < m.Keys.Count; i++)
+            {
+                if (m.Keys[i] == null) return $"a key of '{m.Target}' is null";
+                if (i > 0 && !(m.Keys[i].Time >= m.Keys[i - 1].Time)) return $"the keys of '{m.Target}' are not in time order";
+            }
         }
         foreach (var n in a.Animations)
-            if (string.IsNullOrEmpty(n.Target) || string.IsNullOrEmpty(n.State)) return "an animation names no target or state";
+            if (n == null || string.IsNullOrEmpty(n.Target) || string.IsNullOrEmpty(n.State)) return "an animation is null or names no target or state";
+        foreach (var s in a.Signals)
+            if (s == null || string.IsNullOrEmpty(s.Name)) return "a signal is null or has no name";
         return null;
     }
 

@@ -126,3 +126,38 @@ public sealed class TimelinePlayerTests
         }
     }
 }
+
+public sealed class TimelineFileDamageTests
+{
+    private static string? Loaded(TestEngine t, string json)
+    {
+        string path = Path.Combine(t.Folder, "timelines", "intro.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+        t.Lines.Clear();
+        var asset = TimelineFile.Load(path, t.Log);
+        return asset == null ? t.Lines.FirstOrDefault(l => l.Message.Contains("skipped", StringComparison.Ordinal)).Message ?? "(not logged)" : null;
+    }
+
+    private const string Key = "{\"time\": 0, \"position\": [0,0,0], \"lookAt\": [0,0,1]}";
+
+    [Theory]
+    [InlineData("{\"duration\": 5, \"motions\": [null]}")]
+    [InlineData("{\"duration\": 5, \"motions\": null}")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": [" + Key + ", null]}]}")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": null}]}")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": null, \"keys\": [" + Key + "]}]}")]
+    [InlineData("{\"duration\": 5, \"activations\": [null, {\"target\": \"X\", \"start\": 0, \"end\": 1}]}")]
+    [InlineData("{\"duration\": 5, \"activations\": null}")]
+    [InlineData("{\"duration\": 5, \"animations\": [null]}")]
+    [InlineData("{\"duration\": 5, \"animations\": null}")]
+    [InlineData("{\"duration\": 5, \"signals\": [null]}")]
+    [InlineData("{\"duration\": 5, \"signals\": [{\"time\": 1, \"name\": null}]}")]
+    [InlineData("{\"duration\": 5, \"signals\": null}")]
+    [InlineData("null")]
+    public void A_null_anywhere_in_a_timeline_is_logged_and_the_file_skipped(string json)
+    {
+        using var t = new TestEngine();
+        Assert.NotNull(Loaded(t, json));
+    }
+}
