@@ -16,6 +16,15 @@ public static class TimelineFile
         Converters = { new Vector3Converter() },
     };
 
+    /// <summary>Longest timeline taken, in seconds: a cutscene is far shorter; a larger time is a typo or damage.</summary>
+    public const float MaxSeconds = 3600f;
+
+    /// <summary>Farthest point a key may name, in metres from the origin: the city is under a kilometre across.</summary>
+    public const float MaxDistance = 100_000f;
+
+    /// <summary>Longest cross-fade of an animation entry, in seconds.</summary>
+    public const float MaxFade = 60f;
+
     public static string Serialize(TimelineAsset asset) => JsonSerializer.Serialize(asset, Options);
 
     public static void Save(string path, TimelineAsset asset)
@@ -46,12 +55,13 @@ public static class TimelineFile
     {
         if (a.Activations == null || a.Motions == null || a.Animations == null || a.Signals == null)
             return "one of its lists (activations, motions, animations, signals) is null";
-        if (!float.IsFinite(a.Duration) || a.Duration <= 0) return $"its duration {a.Duration} is not a positive number of seconds";
+        if (!(a.Duration > 0 && a.Duration <= MaxSeconds)) return $"its duration {a.Duration} is not a number of seconds between 0 and {MaxSeconds}";
         foreach (var t in a.Activations)
         {
             if (t == null) return "an activation is null";
             if (string.IsNullOrEmpty(t.Target) || !(t.Start <= t.End) || !float.IsFinite(t.Start) || !float.IsFinite(t.End))
                 return $"an activation of '{t.Target}' has no target or its start {t.Start} is after its end {t.End}";
+            if (!IsTime(t.Start) || !IsTime(t.End)) return $"an activation of '{t.Target}' has a start {t.Start} or end {t.End} outside ±{MaxSeconds} s";
         }
         foreach (var m in a.Motions)
         {
@@ -60,15 +70,32 @@ public static class TimelineFile
             for (int i = 0; i < m.Keys.Count; i++)
             {
                 if (m.Keys[i] == null) return $"a key of '{m.Target}' is null";
-                if (i > 0 && !(m.Keys[i].Time >= m.Keys[i - 1].Time)) return $"the keys of '{m.Target}' are not in time order";
+                var k = m.Keys[i];
+                if (!IsTime(k.Time)) return $"a key of '{m.Target}' has the time {k.Time}, outside ±{MaxSeconds} s";
+                if (!IsPlace(k.Position)) return $"a key of '{m.Target}' has the position {k.Position}, not within {MaxDistance} m";
+                if (!IsPlace(k.LookAt)) return $"a key of '{m.Target}' aims at {k.LookAt}, not within {MaxDistance} m";
+                if (i > 0 && !(k.Time >= m.Keys[i - 1].Time)) return $"the keys of '{m.Target}' are not in time order";
             }
         }
         foreach (var n in a.Animations)
+        {
             if (n == null || string.IsNullOrEmpty(n.Target) || string.IsNullOrEmpty(n.State)) return "an animation is null or names no target or state";
+            if (!IsTime(n.Time)) return $"an animation of '{n.Target}' has the time {n.Time}, outside ±{MaxSeconds} s";
+            if (!(n.Fade >= 0 && n.Fade <= MaxFade)) return $"an animation of '{n.Target}' has the fade {n.Fade}, not between 0 and {MaxFade} s";
+        }
         foreach (var s in a.Signals)
+        {
             if (s == null || string.IsNullOrEmpty(s.Name)) return "a signal is null or has no name";
+            if (!IsTime(s.Time)) return $"the signal '{s.Name}' has the time {s.Time}, outside ±{MaxSeconds} s";
+        }
         return null;
     }
+
+    private static bool IsTime(float t) => t >= -MaxSeconds && t <= MaxSeconds;
+
+    // Comparisons are false for NaN, so a NaN is never a place.
+    private static bool IsPlace(Vector3 v) =>
+        Math.Abs(v.X) <= MaxDistance && Math.Abs(v.Y) <= MaxDistance && Math.Abs(v.Z) <= MaxDistance;
 
     private sealed class Vector3Converter : JsonConverter<Vector3>
     {

@@ -160,4 +160,21 @@ public sealed class TimelineFileDamageTests
         using var t = new TestEngine();
         Assert.NotNull(Loaded(t, json));
     }
+
+    [Theory]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": [{\"time\": 0, \"position\": [1e30,0,0], \"lookAt\": [0,0,1]}]}]}", "position")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": [{\"time\": 0, \"position\": [0,0,0], \"lookAt\": [0,1e308,1]}]}]}", "aims")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": [{\"time\": 1e30, \"position\": [0,0,0], \"lookAt\": [0,0,1]}]}]}", "time")]
+    [InlineData("{\"duration\": 1e30}", "duration")]
+    [InlineData("{\"duration\": 5, \"animations\": [{\"target\": \"A\", \"state\": \"Idle\", \"time\": 1, \"fade\": 1e39}]}", "fade")]
+    [InlineData("{\"duration\": 5, \"animations\": [{\"target\": \"A\", \"state\": \"Idle\", \"time\": -1e30}]}", "time")]
+    [InlineData("{\"duration\": 5, \"signals\": [{\"time\": 1e39, \"name\": \"S\"}]}", "time")]
+    [InlineData("{\"duration\": 5, \"activations\": [{\"target\": \"X\", \"start\": -1e30, \"end\": 1}]}", "start")]
+    public void Absurd_or_non_finite_numbers_in_a_timeline_are_logged_and_the_file_skipped(string json, string reason)
+    {
+        using var t = new TestEngine();
+        var why = Loaded(t, json);
+        Assert.NotNull(why);
+        Assert.Contains(reason, why, StringComparison.Ordinal);
+    }
 }
