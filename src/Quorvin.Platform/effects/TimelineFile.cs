@@ -7,6 +7,21 @@ using Quorvin.Platform.Storage;
 namespace Quorvin.Platform.Effects;
 
 /// <summary>Reads and writes timeline files; a file that cannot be read or makes no sense is logged and skipped.</summary>
+public enum TimelineFileState
+{
+    /// <summary>Read and playable.</summary>
+    Loaded,
+
+    /// <summary>Nothing under the name.</summary>
+    Missing,
+
+    /// <summary>A regular file that is not a playable timeline (not JSON, senseless values, too large).</summary>
+    Damaged,
+
+    /// <summary>Something we may not read or replace stands under the name (a pipe, a folder, a link out of the content).</summary>
+    LeftAlone,
+}
+
 public static class TimelineFile
 {
     private static readonly JsonSerializerOptions Options = new()
@@ -25,6 +40,12 @@ public static class TimelineFile
     /// <summary>Longest cross-fade of an animation entry, in seconds.</summary>
     public const float MaxFade = 60f;
 
+    /// <summary>The intro is a few kilobytes; a far larger file is not read (it would hold the start for minutes).</summary>
+    public const long MaxFileBytes = 1L << 20;
+
+    /// <summary>Most entries in any one list (activations, motions, animations, signals) and keys in one motion.</summary>
+    public const int MaxEntries = 4096;
+
     public static string Serialize(TimelineAsset asset) => JsonSerializer.Serialize(asset, Options);
 
     public static void Save(string path, TimelineAsset asset)
@@ -34,18 +55,40 @@ public static class TimelineFile
     }
 
     /// <summary>The timeline in <paramref name="path"/>, or null (with the reason in the log) when it is unusable.</summary>
-    public static TimelineAsset? Load(string path, Log log)
+    public static TimelineAsset? Load(string path, Log log) => Load(RegularFile.Read(path, MaxFileBytes), path, log, out _);
+
+    /// <summary>The timeline in bytes already read from <paramref name="source"/>; what was wrong with it comes back in <paramref name="state"/>.</summary>
+    public static TimelineAsset? Load(FileRead read, string source, Log log, out TimelineFileState state)
     {
+        switch (read.Outcome)
+        {
+            case FileReadOutcome.Missing:
+                state = TimelineFileState.Missing;
+                return null;
+            case FileReadOutcome.Unreadable or FileReadOutcome.NotAFile:
+                state = TimelineFileState.LeftAlone;
+                log.Warning($"timeline {source} skipped: {read.Reason}");
+                return null;
+            case FileReadOutcome.TooLarge:
+                state = TimelineFileState.Damaged;
+                log.Warning($"timeline {source} skipped: {read.Reason}");
+                return null;
+        }
+        state = TimelineFileState.Damaged;
         try
         {
-            var asset = JsonSerializer.Deserialize<TimelineAsset>(File.ReadAllText(path), Options);
+            var asset = JsonSerializer.Deserialize<TimelineAsset>(read.Bytes, Options);
             string? fault = asset == null ? "it is empty" : Check(asset);
-            if (fault == null) return asset;
-            log.Warning($"timeline {path} skipped: {fault}");
+            if (fault == null)
+            {
+                state = TimelineFileState.Loaded;
+                return asset;
+            }
+            log.Warning($"timeline {source} skipped: {fault}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            log.Warning($"timeline {path} skipped: {e.Message}");
+            log.Warning($"timeline {source} skipped: {e.Message}");
         }
         return null;
     }
@@ -55,6 +98,8 @@ public static class TimelineFile
     {
         if (a.Activations == null || a.Motions == null || a.Animations == null || a.Signals == null)
             return "one of its lists (activations, motions, animations, signals) is null";
+        foreach (var (name, count) in new[] { ("activations", a.Activations.Count), ("motions", a.Motions.Count), ("animations", a.Animations.Count), ("signals", a.Signals.Count) })
+            if (count > MaxEntries) return $"it has {count} {name}, more than the {MaxEntries} allowed";
         if (!(a.Duration > 0 && a.Duration <= MaxSeconds)) return $"its duration {a.Duration} is not a number of seconds between 0 and {MaxSeconds}";
         foreach (var t in a.Activations)
         {
@@ -67,6 +112,7 @@ public static class TimelineFile
         {
             if (m == null) return "a motion is null";
             if (string.IsNullOrEmpty(m.Target) || m.Keys == null || m.Keys.Count == 0) return $"a motion of '{m.Target}' has no target or no keys";
+            if (m.Keys.Count > MaxEntries) return $"a motion of '{m.Target}' has {m.Keys.Count} keys, more than the {MaxEntries} allowed";
             for (int i = 0; i < m.Keys.Count; i++)
             {
                 if (m.Keys[i] == null) return $"a key of '{m.Target}' is null";

@@ -177,4 +177,29 @@ public sealed class TimelineFileDamageTests
         Assert.NotNull(why);
         Assert.Contains(reason, why, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_timeline_file_over_its_size_cap_or_with_too_many_entries_is_skipped_unread()
+    {
+        using var t = new TestEngine();
+        var huge = new System.Text.StringBuilder("{\"duration\": 5, \"signals\": [");
+        while (huge.Length <= TimelineFile.MaxFileBytes) huge.Append("{\"time\": 1, \"name\": \"S\"},");
+        huge.Append("{\"time\": 1, \"name\": \"S\"}]}");
+        Assert.Contains("bytes", Loaded(t, huge.ToString()), StringComparison.Ordinal);
+
+        foreach (var list in new[] { "signals", "activations", "animations" })
+        {
+            string entry = list switch
+            {
+                "signals" => "{\"time\": 1, \"name\": \"S\"}",
+                "activations" => "{\"target\": \"X\", \"start\": 0, \"end\": 1}",
+                _ => "{\"target\": \"X\", \"state\": \"S\", \"time\": 1}",
+            };
+            string many = $"{{\"duration\": 5, \"{list}\": [{string.Join(",", Enumerable.Repeat(entry, TimelineFile.MaxEntries + 1))}]}}";
+            Assert.True(many.Length < TimelineFile.MaxFileBytes);
+            Assert.Contains("more than", Loaded(t, many), StringComparison.Ordinal);
+        }
+        string keys = string.Join(",", Enumerable.Range(0, TimelineFile.MaxEntries + 1).Select(i => $"{{\"time\": {i % 5}, \"position\": [0,0,0]}}").OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Contains("more than", Loaded(t, $"{{\"duration\": 5, \"motions\": [{{\"target\": \"C\", \"keys\": [{keys}]}}]}}"), StringComparison.Ordinal);
+    }
 }
