@@ -64,6 +64,47 @@ public sealed class TimelineContentTests : IDisposable
         Assert.Equal("Edited", TimelineFile.Load(Intro, _log)!.Name);
     }
 
+    [Fact]
+    public void An_intro_file_that_links_out_of_the_content_folder_is_refused_logged_and_left_as_it_is()
+    {
+        string outside = Path.Combine(_folder, "outside.json");
+        var foreign = Made();
+        foreign.Name = "Outside";
+        TimelineFile.Save(outside, foreign);
+        File.CreateSymbolicLink(Intro, outside);
+
+        Assert.Equal("Made", Load().Name);
+
+        Assert.Contains(_lines, l => l.Contains("refused", StringComparison.Ordinal));
+        Assert.Equal(outside, new FileInfo(Intro).LinkTarget);
+        Assert.Equal("Outside", TimelineFile.Load(outside, _log)!.Name);
+    }
+
+    [Fact]
+    public void An_athlete_model_that_links_out_of_the_content_folder_is_refused_and_the_built_in_one_used()
+    {
+        using var probe = new Quorvin.EndToEnd.Tests.Game.GameRun();
+        string content = Path.Combine(probe.Folder, "content");
+        foreach (var f in Directory.GetFiles(ChildGame.ContentFolder, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(content, Path.GetRelativePath(ChildGame.ContentFolder, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        string model = Path.Combine(content, Quorvin.Content.Assets.AthleteModel.RelativePath);
+        string outside = Path.Combine(probe.Folder, "athlete-outside.glb");
+        File.Move(model, outside);
+        File.Delete(model + ".generated"); // not the generator's: the file would be read
+        File.CreateSymbolicLink(model, outside);
+        using var run = new Quorvin.EndToEnd.Tests.Game.GameRun { ContentFolder = content };
+
+        Assert.Equal(0, run.Headless(10));
+
+        Assert.Contains(run.LogLines, l => l.Contains("refused", StringComparison.Ordinal) && l.Contains("athlete.glb", StringComparison.Ordinal));
+        Assert.Contains(run.LogLines, l => l.Contains("using the built-in one", StringComparison.Ordinal));
+        Assert.Equal(outside, new FileInfo(model).LinkTarget);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
