@@ -43,7 +43,7 @@ public sealed class Log
         };
         lock (_gate)
         {
-            if (WriteToStderr && level >= MinimumStderrLevel) Console.Error.WriteLine(line);
+            if (WriteToStderr && level >= MinimumStderrLevel) WriteToConsole(line);
             if (_file != null) WriteToFile(DateTime.UtcNow.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line);
             for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
         }
@@ -59,13 +59,32 @@ public sealed class Log
             _file!.WriteLine(line);
             _fileBytes += bytes;
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        // .NET reports a write past a file-size limit (EFBIG) as an argument out of range.
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
-            var broken = _file;
+            // Closed by its handle: disposing the writer would flush the line that just failed again, and a stream
+            // left to its finalizer would try once more there, where a failure ends the process.
+            if (_file?.BaseStream is FileStream stream)
+            {
+                GC.SuppressFinalize(stream);
+                stream.SafeFileHandle.Dispose();
+            }
             _file = null;
-            try { broken?.Dispose(); } catch (Exception x) when (x is IOException or ObjectDisposedException) { }
             string note = $"warning: cannot write the log file {_filePath}: {e.Message}; the file stops here";
-            if (WriteToStderr) Console.Error.WriteLine(note);
+            if (WriteToStderr) WriteToConsole(note);
+        }
+    }
+
+    // stderr may be a file under the same limit, or a closed pipe: losing it must not end the run.
+    private void WriteToConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or ArgumentOutOfRangeException)
+        {
+            WriteToStderr = false;
         }
     }
 
@@ -78,8 +97,9 @@ public sealed class Log
         _fileBytes = 0;
     }
 
+    // Unbuffered below the writer: each line reaches the file (or fails) within its own call.
     private static StreamWriter Open(string path) =>
-        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0)) { AutoFlush = true };
 
     /// <summary>
     /// The message with every control character, line or paragraph separator and lone surrogate written as
