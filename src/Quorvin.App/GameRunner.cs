@@ -61,9 +61,10 @@ public static class GameRunner
         }
         log.AttachFile(engine.DataFolder.Combine("quorvin.log"));
         AtomicFile.RemoveStaleTemporaries(engine.DataFolder.Path, log);
+        using var termination = new Termination(log);
         try
         {
-            return RunEngine(engine, cl, script, stderr);
+            return RunEngine(engine, cl, script, stderr, termination);
         }
         finally
         {
@@ -72,7 +73,7 @@ public static class GameRunner
         }
     }
 
-    private static int RunEngine(Engine engine, CommandLine cl, InputScript? script, TextWriter stderr)
+    private static int RunEngine(Engine engine, CommandLine cl, InputScript? script, TextWriter stderr, Termination termination)
     {
         GameServices.Engine = engine;
         var content = GameContent.Setup(engine);
@@ -94,7 +95,7 @@ public static class GameRunner
         {
             engine.Scenes.LoadNow(cl.Scene);
             if (cl.Screenshots.Count > 0) engine.Log.Warning("--screenshot needs the window; ignored with --headless");
-            var host = new HeadlessHost(engine) { BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime) };
+            var host = new HeadlessHost(engine) { BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime), ShouldQuit = termination.Requested };
             code = host.Run(cl.Frames ?? 600, cl.FixedDt ?? 1f / 60f);
         }
         else
@@ -108,6 +109,7 @@ public static class GameRunner
                 Screenshots = cl.Screenshots,
                 Antialiasing = engine.Service<GameSettings>()?.UseMultisampling,
                 BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime),
+                ShouldQuit = termination.Requested,
                 // The first scene reads and writes the save and marks what the player has seen: only once there is a window to show it.
                 Opened = () => engine.Scenes.LoadNow(cl.Scene),
             });
