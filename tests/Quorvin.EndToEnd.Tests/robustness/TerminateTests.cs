@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Quorvin.EndToEnd.Tests.Robustness;
 
+[Trait("Speed", "Slow")]
 public sealed class TerminateTests
 {
     [Fact]
