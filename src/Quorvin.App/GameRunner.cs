@@ -14,6 +14,7 @@ public static class GameRunner
     /// <param name="contentFolder">The content folder, when not the one beside the game (tests use throwaway copies).</param>
     public static int Run(string[] args, TextWriter stderr, Log? log = null, string? contentFolder = null)
     {
+        FileSizeLimit.IgnoreSignal();
         CommandLine cl;
         try
         {

@@ -107,7 +107,13 @@ public sealed partial class GameContent
 
     private ModelAsset LoadAthlete()
     {
-        var path = Path.Combine(Engine.ContentFolder, AthleteModel.RelativePath);
+        // Through the content's own paths: a link out of the content folder is refused (and logged) there.
+        var path = Resources.PathInside(AthleteModel.RelativePath);
+        if (path == null)
+        {
+            Engine.Log.Warning($"the athlete model {AthleteModel.RelativePath} is not read; using the built-in one");
+            return AthleteModel.Build();
+        }
         // The generator's own current file holds exactly what it builds; only an artist's file needs reading.
         if (AthleteModel.IsCurrentGenerated(Engine.ContentFolder)) return AthleteModel.Build();
         try

@@ -53,6 +53,7 @@ public sealed partial class DataManager : Behaviour
                 {
                     var aside = AtomicFile.MoveAside(SaveLoadData.FilePath, "damaged", GameServices.Log);
                     GameServices.Log.Warning($"starting from a fresh record; the unreadable save was kept as {aside}");
+                    GameServices.Engine?.Notices.Post(DamagedNotice(Path.GetFileName(aside)));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

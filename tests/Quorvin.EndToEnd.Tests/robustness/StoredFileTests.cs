@@ -59,6 +59,21 @@ public sealed class StoredFileTests
         Assert.Equal(DataManager.UnreadableNotice, r.GetProperty("hud").GetProperty("AlertMsg").GetString());
     }
 
+    [Fact]
+    public void A_damaged_save_kept_aside_is_named_on_the_hud_with_the_new_game_it_started()
+    {
+        using var run = new GameRun();
+        Directory.CreateDirectory(run.DataDir);
+        File.WriteAllBytes(SavePath(run), ChildGame.Save(coins: 900, xp: 5000)[..40]);
+
+        Assert.Equal(0, run.Headless(60));
+
+        string aside = Path.GetFileName(Assert.Single(Directory.GetFiles(run.DataDir, SaveLoadData.FileName + ".damaged-*")));
+        var r = run.Report();
+        Assert.Equal(0, r.GetProperty("coins").GetInt32());
+        Assert.Equal($"Your saved progress was damaged. It was kept as {aside} and a new game started.", r.GetProperty("hud").GetProperty("AlertMsg").GetString());
+    }
+
     /// <summary>Walks onto the bench press, opens and starts it, taps through the clock and takes the reward.</summary>
     private static string Workout()
     {
