@@ -1,6 +1,7 @@
 using Quorvin.Content.Assets;
 using Quorvin.Content.Scenes;
 using Quorvin.Content.Templates;
+using Quorvin.Game;
 using Quorvin.Game.Core;
 using Quorvin.Game.Services;
 using Quorvin.Platform;
@@ -41,6 +42,7 @@ public sealed partial class GameContent
 
     public static GameContent Setup(Engine engine)
     {
+        GameStartup.Install(engine);
         GenerateAssets(engine);
         var resources = new ResourceStore(engine.ContentFolder, engine.Log);
         engine.Provide(resources);
