@@ -72,7 +72,13 @@ public sealed class PauseMenu : Behaviour
         GameServices.Log.Info("game resumed");
     }
 
-    public void OpenSettings() => SettingsPanel?.SetActive(true);
+    /// <summary>Opens the settings card over the pause card: drawn last, it also takes the pointer first.</summary>
+    public void OpenSettings()
+    {
+        if (SettingsPanel == null) return;
+        SettingsPanel.Transform.SetAsLastSibling();
+        SettingsPanel.SetActive(true);
+    }
 
     public void MainMenu()
     {
