@@ -46,6 +46,9 @@ public sealed class InputState
     /// <summary>The left stick of the frame before, for flicks.</summary>
     public Vector2 LeftStickBefore => _stickBefore;
 
+    /// <summary>Whether any key or gamepad button went down this frame.</summary>
+    public bool AnyKeyDown { get; private set; }
+
     public bool GetPadButton(PadButton b) => _padNow[(int)b];
 
     public bool GetPadButtonDown(PadButton b) => _padNow[(int)b] && !_padBefore[(int)b];
@@ -124,6 +127,11 @@ public sealed class InputState
 
     private void NoteDevice()
     {
+        AnyKeyDown = false;
+        foreach (var k in _keysNow)
+            if (!_keysBefore.Contains(k)) AnyKeyDown = true;
+        for (int i = 0; i < _padNow.Length; i++)
+            if (_padNow[i] && !_padBefore[i]) AnyKeyDown = true;
         if (Raw.TouchPoints.Count > 0)
         {
             TouchSeen = true;
