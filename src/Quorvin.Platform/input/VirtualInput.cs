@@ -45,10 +45,13 @@ public sealed class VirtualInput
         foreach (var (name, value) in _onScreenAxes)
             if (name != Horizontal && name != Vertical) _axes[name] = value;
 
-        UpdateButton(Jump, raw.KeysDown.Contains(Key.Space) || (raw.GamepadConnected && raw.GamepadButtons[0])
-            || _onScreenButtons.GetValueOrDefault(Jump));
-        UpdateButton(Run, raw.KeysDown.Contains(Key.LeftShift) || raw.KeysDown.Contains(Key.RightShift)
-            || (raw.GamepadConnected && raw.GamepadButtons[5]) || _onScreenButtons.GetValueOrDefault(Run));
+        // Bound actions of the same names replace these defaults (a button updated twice in a frame loses its press).
+        if (bindings?.Find(Jump) == null)
+            UpdateButton(Jump, raw.KeysDown.Contains(Key.Space) || (raw.GamepadConnected && raw.GamepadButtons[0])
+                || _onScreenButtons.GetValueOrDefault(Jump));
+        if (bindings?.Find(Run) == null)
+            UpdateButton(Run, raw.KeysDown.Contains(Key.LeftShift) || raw.KeysDown.Contains(Key.RightShift)
+                || (raw.GamepadConnected && raw.GamepadButtons[5]) || _onScreenButtons.GetValueOrDefault(Run));
         if (bindings != null)
         {
             var actions = bindings.Actions;
