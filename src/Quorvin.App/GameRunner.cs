@@ -88,6 +88,8 @@ public static class GameRunner
             script.Place = content.PlacePlayer;
             script.WalkTo = content.WalkPlayer;
             script.Walking = () => content.IsWalking;
+            script.RideTo = content.RidePlayer;
+            script.RideStop = content.StopRiding;
         }
         int code;
         if (cl.Headless)

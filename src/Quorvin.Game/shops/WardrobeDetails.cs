@@ -34,6 +34,17 @@ public abstract class WardrobeDetails : CustomizationDetail
 
     protected override bool IsOwned(int index) => Prefs?.GetInt(UnlockKey(index)) == 1;
 
+    /// <summary>Whether the player owns at least one item of this booth.</summary>
+    public bool OwnsAny
+    {
+        get
+        {
+            for (int i = 0; i < ProductPrice.Length; i++)
+                if (IsOwned(i)) return true;
+            return false;
+        }
+    }
+
     public override void StartShopping()
     {
         base.StartShopping();

@@ -7,7 +7,8 @@ namespace Quorvin.Platform.Hosting;
 /// <summary>
 /// Timed input read from a text file, one event a line: "&lt;seconds&gt; &lt;verb&gt; &lt;args…&gt;". Verbs: key-down KEY,
 /// key-up KEY, pad-down BUTTON, pad-up BUTTON, stick X Y, tap X Y, drag X1 Y1 X2 Y2 SECONDS, press WIDGET-NAME,
-/// place OBJECT-NAME, walk-to OBJECT-NAME.
+/// place OBJECT-NAME, walk-to OBJECT-NAME, ride-to OBJECT-NAME (the rider steers the board there with the keys and
+/// rides on until the next ride-to), ride-stop.
 /// Positions are window pixels from the top left; seconds count unscaled time from the start of the run, except
 /// that the script's clock stands still while a walk-to is under way, so the lines after it happen on arrival
 /// (plus their distance in time from the walk-to line). Blank lines and lines starting with # are skipped.
@@ -34,6 +35,12 @@ public sealed class InputScript
     /// <summary>Runs "walk-to" events (starts the walking bot toward a named object); false when it cannot start.</summary>
     public Func<string, bool>? WalkTo { get; set; }
 
+    /// <summary>Runs "ride-to" events (the rider steers the player's board toward a named object); false when it cannot.</summary>
+    public Func<string, bool>? RideTo { get; set; }
+
+    /// <summary>Runs "ride-stop" events (the rider lets go of the keys).</summary>
+    public Action? RideStop { get; set; }
+
     /// <summary>Whether a walk is under way; the script waits for it.</summary>
     public Func<bool>? Walking { get; set; }
 
@@ -54,6 +61,31 @@ public sealed class InputScript
         events.Sort((a, b) => a.Time.CompareTo(b.Time));
         return new InputScript(events);
     }
+
+    /// <summary>
+    /// Appends one line to a script already under way, for a driver that decides its input as the screen changes
+    /// (the lines it adds are exactly the script that replays the run). A line due earlier than one still waiting
+    /// goes before it.
+    /// </summary>
+    public void Add(string line, string sourceName = "script")
+    {
+        var one = Parse(line, sourceName)._events;
+        foreach (var e in one)
+        {
+            int at = _events.Count;
+            while (at > _next && _events[at - 1].Time > e.Time) at--;
+            _events.Insert(at, e);
+        }
+    }
+
+    /// <summary>An empty script, to be filled with <see cref="Add"/>.</summary>
+    public static InputScript Empty() => new(new List<ScriptEvent>());
+
+    /// <summary>The script's own clock: unscaled time less the time spent waiting for walks.</summary>
+    public double ScriptTime(double now) => _holdStart >= 0 ? _holdStart - _held : now - _held;
+
+    /// <summary>Whether a walk-to holds the later lines.</summary>
+    public bool Holding => _holdStart >= 0;
 
     /// <summary>Applies every event that is due at <paramref name="now"/> seconds to the engine's raw input.</summary>
     public void Apply(Engine engine, double now)
@@ -120,6 +152,12 @@ public sealed class InputScript
                 case "place":
                     if (Place?.Invoke(e.Name) != true) engine.Log.Warning($"script: cannot place the player at \"{e.Name}\"");
                     break;
+                case "ride-to":
+                    if (RideTo?.Invoke(e.Name) != true) engine.Log.Warning($"script: cannot ride the player to \"{e.Name}\"");
+                    break;
+                case "ride-stop":
+                    RideStop?.Invoke();
+                    break;
                 case "walk-to":
                     if (WalkTo?.Invoke(e.Name) != true)
                     {
@@ -163,13 +201,17 @@ public sealed class InputScript
                 Need(5);
                 if (!TryFloat(args[4], out float secs) || secs < 0) throw new FormatException($"{where}: \"{args[4]}\" is not a duration");
                 return new ScriptEvent(t, verb) { From = Point(0), To = Point(2), Duration = secs };
+            case "ride-stop":
+                Need(0);
+                return new ScriptEvent(t, verb);
             case "press":
             case "place":
             case "walk-to":
+            case "ride-to":
                 Need(1);
                 return new ScriptEvent(t, verb) { Name = args[0] };
             default:
-                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, pad-down, pad-up, stick, tap, drag, press, place, walk-to)");
+                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, pad-down, pad-up, stick, tap, drag, press, place, walk-to, ride-to, ride-stop)");
         }
     }
 

@@ -71,6 +71,16 @@ public sealed partial class WidgetSystem : IFrameSystem
         return false;
     }
 
+    /// <summary>The names of the buttons a click could reach now, topmost first (for messages).</summary>
+    public List<string> VisibleButtons()
+    {
+        LayoutAll();
+        var names = new List<string>();
+        foreach (var w in _hitOrder)
+            if (w is Button { Interactable: true } b) names.Add(b.Name);
+        return names;
+    }
+
     /// <summary>Every visible label (object name → text) for reports; later duplicates of a name are suffixed.</summary>
     public Dictionary<string, string> VisibleLabels()
     {
