@@ -6,10 +6,10 @@ namespace Quorvin.Platform.Hosting;
 
 /// <summary>
 /// Timed input read from a text file, one event a line: "&lt;seconds&gt; &lt;verb&gt; &lt;args…&gt;". Verbs: key-down KEY,
-/// key-up KEY, tap X Y, drag X1 Y1 X2 Y2 SECONDS, press WIDGET-NAME, place OBJECT-NAME, walk-to OBJECT-NAME,
-/// ride-to OBJECT-NAME (the rider steers the board there with the keys and rides on until the next ride-to), ride-stop,
-/// and the pointer's own lines a recording writes: pointer X Y, button-down BUTTON, button-up BUTTON (left, right,
-/// middle), wheel AMOUNT.
+/// key-up KEY, pad-down BUTTON, pad-up BUTTON, stick X Y, tap X Y, drag X1 Y1 X2 Y2 SECONDS, press WIDGET-NAME,
+/// place OBJECT-NAME, walk-to OBJECT-NAME, ride-to OBJECT-NAME (the rider steers the board there with the keys and
+/// rides on until the next ride-to), ride-stop, and the pointer's own lines a recording writes: pointer X Y,
+/// button-down BUTTON, button-up BUTTON (left, right, middle), wheel AMOUNT.
 /// Positions are window pixels from the top left; seconds count unscaled time from the start of the run, except
 /// that the script's clock stands still while a walk-to is under way, so the lines after it happen on arrival
 /// (plus their distance in time from the walk-to line). Blank lines and lines starting with # are skipped.
@@ -135,6 +135,15 @@ public sealed class InputScript
             {
                 case "key-down": raw.KeysDown.Add(e.Key); break;
                 case "key-up": raw.KeysDown.Remove(e.Key); break;
+                case "pad-down":
+                case "pad-up":
+                    raw.ScriptedGamepad = raw.GamepadConnected = true;
+                    raw.SetPad(e.Pad, e.Verb == "pad-down");
+                    break;
+                case "stick":
+                    raw.ScriptedGamepad = raw.GamepadConnected = true;
+                    raw.GamepadLeftStick = e.From;
+                    break;
                 case "tap":
                     raw.MousePosition = e.From;
                     raw.PendingTaps.Enqueue(e.From);
@@ -191,6 +200,15 @@ public sealed class InputScript
             case "key-up":
                 Need(1);
                 return new ScriptEvent(t, verb) { Key = ParseKey(where, args[0]) };
+            case "pad-down":
+            case "pad-up":
+                Need(1);
+                return new ScriptEvent(t, verb) { Pad = ParsePad(where, args[0]) };
+            case "stick":
+                Need(2);
+                var stick = Point(0);
+                if (MathF.Abs(stick.X) > 1 || MathF.Abs(stick.Y) > 1) throw new FormatException($"{where}: a stick reads -1 … 1 on each axis, got \"{args[0]} {args[1]}\"");
+                return new ScriptEvent(t, verb) { From = stick };
             case "tap":
             case "pointer":
                 Need(2);
@@ -219,7 +237,7 @@ public sealed class InputScript
                 Need(1);
                 return new ScriptEvent(t, verb) { Name = args[0] };
             default:
-                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, tap, drag, press, place, walk-to, ride-to, ride-stop, pointer, button-down, button-up, wheel)");
+                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, pad-down, pad-up, stick, tap, drag, press, place, walk-to, ride-to, ride-stop, pointer, button-down, button-up, wheel)");
         }
     }
 
@@ -233,6 +251,30 @@ public sealed class InputScript
     }
 
     private static readonly string[] ButtonNames = ["left", "right", "middle"];
+
+    /// <summary>
+    /// Pad button names: South, East, West, North (or A, B, X, Y), LB, RB, LT, Start, Up, Down, Left, Right (the
+    /// d-pad), case-insensitive.
+    /// </summary>
+    public static PadButton ParsePad(string where, string name)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "south": case "a": return PadButton.South;
+            case "east": case "b": return PadButton.East;
+            case "west": case "x": return PadButton.West;
+            case "north": case "y": return PadButton.North;
+            case "lb": case "leftshoulder": return PadButton.LeftShoulder;
+            case "rb": case "rightshoulder": return PadButton.RightShoulder;
+            case "lt": case "lefttrigger": return PadButton.LeftTrigger;
+            case "start": return PadButton.Start;
+            case "up": case "dpadup": return PadButton.DpadUp;
+            case "down": case "dpaddown": return PadButton.DpadDown;
+            case "left": case "dpadleft": return PadButton.DpadLeft;
+            case "right": case "dpadright": return PadButton.DpadRight;
+            default: throw new FormatException($"{where}: unknown pad button \"{name}\" (South, East, West, North, LB, RB, LT, Start, Up, Down, Left, Right)");
+        }
+    }
 
     private static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
 }
