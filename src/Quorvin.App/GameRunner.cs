@@ -89,12 +89,20 @@ public static class GameRunner
             script.WalkTo = content.WalkPlayer;
             script.Walking = () => content.IsWalking;
         }
+        var clock = new StartClock(engine, content, stderr);
         int code;
         if (cl.Headless)
         {
             engine.Scenes.LoadNow(cl.Scene);
             if (cl.Screenshots.Count > 0) engine.Log.Warning("--screenshot needs the window; ignored with --headless");
-            var host = new HeadlessHost(engine) { BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime) };
+            var host = new HeadlessHost(engine)
+            {
+                BeforeFrame = i =>
+                {
+                    clock.Check(i);
+                    script?.Apply(engine, engine.Time.UnscaledTime);
+                },
+            };
             code = host.Run(cl.Frames ?? 600, cl.FixedDt ?? 1f / 60f);
         }
         else
@@ -107,7 +115,11 @@ public static class GameRunner
                 Height = cl.WindowSize.Height,
                 Screenshots = cl.Screenshots,
                 Antialiasing = engine.Service<GameSettings>()?.UseMultisampling,
-                BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime),
+                BeforeFrame = i =>
+                {
+                    clock.Check(i);
+                    script?.Apply(engine, engine.Time.UnscaledTime);
+                },
                 // The first scene reads and writes the save and marks what the player has seen: only once there is a window to show it.
                 Opened = () => engine.Scenes.LoadNow(cl.Scene),
             });
