@@ -85,8 +85,9 @@ public sealed class CarDriver : Behaviour
         Follow(player.Transform);
         // From the car's rig to the athlete's, behind them, without a cut.
         CameraManager.Instance?.BehindPlayer(1f);
-        _offered = true;
-        Button?.AssignEvents();
+        // The press that got the player out still has the button and hides it once this returns; the next frame
+        // offers it again at the door.
+        _offered = false;
     }
 
     private static void Follow(Transform target)

@@ -69,6 +69,7 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     internal List<RigidBodyShape> Shapes = new();
     internal Matrix4x4 SyncedPose;
+    internal bool ReportedNonFinite;
     internal Vector3 BuiltScale;
 
     /// <summary>Mesh colliders never ride on a body.</summary>

@@ -75,6 +75,24 @@ public sealed class CarDriveTests
     }
 
     [Fact]
+    public void After_getting_out_the_action_button_is_offered_at_the_door_and_takes_the_player_back_in()
+    {
+        var (city, driver, _) = GetIn();
+        using var __ = city;
+        var widgets = city.Engine.Service<Quorvin.Platform.Widgets.WidgetSystem>()!;
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.True(widgets.Press("ActionButton"), $"round {round}: the driver has the way out");
+            city.Frames(3);
+            Assert.False(driver.Driving, "out");
+            Assert.True(UIManager.Instance!.ActionButton!.Object.ActiveSelf, $"round {round}: the button is offered again at the door");
+            Assert.True(widgets.Press("ActionButton"));
+            city.Frames(3);
+            Assert.True(driver.Driving, $"round {round}: back in");
+        }
+    }
+
+    [Fact]
     public void The_car_stops_at_a_wall_and_ignores_the_stick_while_the_controls_are_locked()
     {
         var (city, _, car) = GetIn();
