@@ -55,4 +55,20 @@ public sealed class OfferReturnTests
             Assert.True(ui.ActionButton!.Object.ActiveInHierarchy, $"round {round}: the offer is back after {close}");
         }
     }
+
+    [Fact]
+    public void A_booth_left_by_a_mission_that_puts_the_player_elsewhere_offers_nothing_there()
+    {
+        using var city = new CityRig(new Dictionary<string, int> { [PrefKeys.Activity] = 3, [PrefKeys.UnlockShoe(0)] = 1 });
+        var widgets = city.Engine.Service<WidgetSystem>()!;
+        city.Teleport(city.Scene.FindObject("ShoeShop")!.Transform.Position, 0);
+        city.Seconds(0.5f);
+        Assert.True(widgets.Press("ActionButton"));
+        city.Seconds(1);
+        Assert.True(widgets.Press("ExitButton"));
+        city.Seconds(2);
+        Assert.Equal(4, city.Engine.Prefs.GetInt(PrefKeys.Activity));
+        Assert.True(System.Numerics.Vector3.Distance(city.Position, city.Scene.FindObject("ShoeShop")!.Transform.Position) > 20, "the dance mission puts the player on the plaza");
+        Assert.False(UIManager.Instance!.ActionButton!.Object.ActiveInHierarchy, "the booth's offer stays at the booth");
+    }
 }
