@@ -112,6 +112,8 @@ public sealed class GameManager : Behaviour
     {
         if (Player == null) return;
         Player.Transform.SetPositionAndRotation(t.Position, t.Rotation);
+        // A placement turns the player; a view left facing elsewhere would make forward walk sideways.
+        CameraManager.Instance?.BehindPlayer();
     }
 
     public void TimeScale(float time) => Engine!.Time.TimeScale = time;
