@@ -18,13 +18,15 @@ public sealed class OfferReturnTests
     [InlineData("SkateRace", "stamina")]
     [InlineData("ShoeShop", "X")]
     [InlineData("ShoeShop", "Esc")]
+    [InlineData("DrinkStand", "X")]
+    [InlineData("DrinkStand", "Esc")]
     public void The_action_button_comes_back_while_the_player_stands_in_the_volume(string station, string close)
     {
         using var city = new CityRig();
         var widgets = city.Engine.Service<WidgetSystem>()!;
         var ui = UIManager.Instance!;
-        bool shop = station == "ShoeShop";
-        var card = shop ? ui.CustomizationPanel! : ui.ExerciseDetailPanel!;
+        bool shop = station == "ShoeShop", drinks = station == "DrinkStand";
+        var card = shop ? ui.CustomizationPanel! : drinks ? city.Scene.FindObject("DrinkCard")! : ui.ExerciseDetailPanel!;
         // Too tired for any of them, yet not drained: the first empty bolt arms a one-time hint of its own.
         if (close == "stamina") GameManager.Instance!.stats!.Stamina = 5;
         city.Teleport(city.Scene.FindObject(station)!.Transform.Position, 0);
@@ -38,7 +40,7 @@ public sealed class OfferReturnTests
             switch (close)
             {
                 case "X":
-                    Assert.True(widgets.Press(shop ? "ExitButton" : "DetailCloseBtn"));
+                    Assert.True(widgets.Press(shop ? "ExitButton" : drinks ? "DrinkCloseBtn" : "DetailCloseBtn"));
                     break;
                 case "Esc":
                     city.Tap(Key.Escape);
