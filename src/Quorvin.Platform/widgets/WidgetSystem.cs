@@ -10,7 +10,7 @@ namespace Quorvin.Platform.Widgets;
 /// release over themselves, joysticks and on-screen buttons feed the virtual input. A pointer that went down over
 /// a widget belongs to the interface until it lifts, so the world (camera orbit, swipes) never sees it.
 /// </summary>
-public sealed class WidgetSystem : IFrameSystem
+public sealed partial class WidgetSystem : IFrameSystem
 {
     private readonly Engine _engine;
     private readonly LiveList<Canvas> _canvases;
@@ -35,6 +35,7 @@ public sealed class WidgetSystem : IFrameSystem
     {
         LayoutAll();
         RoutePointer();
+        MoveFocus();
     }
 
     /// <summary>Whether a window point (origin bottom left, as touches report it) is over a visible, blocking widget.</summary>

@@ -6,7 +6,9 @@ using Quorvin.Content;
 using Quorvin.Game.Core;
 using Quorvin.Platform;
 using Quorvin.Platform.Diagnostics;
+using Quorvin.Game.Ui;
 using Quorvin.Platform.Hosting;
+using Quorvin.Platform.Input;
 using Quorvin.Platform.Navigation;
 using Quorvin.Platform.Widgets;
 
@@ -52,6 +54,15 @@ public sealed class Playthrough : IDisposable
     public List<string> Warnings { get; } = new();
 
     public WidgetSystem Widgets => Engine.Service<WidgetSystem>()!;
+
+    /// <summary>
+    /// The one device the player uses for buttons: the pointer presses them; the keyboard or the gamepad press the
+    /// key or pad button bound to a HUD button's action, or move the focus onto the button and confirm it.
+    /// </summary>
+    public InputDevice Device { get; init; } = InputDevice.Pointer;
+
+    /// <summary>Lines of a talk the keys had to read through first to reach a card under it (a pointer reaches it at once).</summary>
+    public List<string> TalkedOver { get; } = new();
 
     public int Frame => _segment!.Frames;
 
@@ -148,7 +159,7 @@ public sealed class Playthrough : IDisposable
     public void Press(string button, double wait = 3)
     {
         Until(() => Shows(button), wait, $"the button {button} shows");
-        Say("press " + button);
+        Click(button);
         Frames(1);
     }
 
@@ -156,7 +167,7 @@ public sealed class Playthrough : IDisposable
     public bool PressIfShown(string button)
     {
         if (!Shows(button)) return false;
-        Say("press " + button);
+        Click(button);
         Frames(1);
         return true;
     }
@@ -183,9 +194,79 @@ public sealed class Playthrough : IDisposable
     /// <summary>A finger swipe over the middle of the 1280×720 screen, 300 px the given way in 0.15 s.</summary>
     public void Swipe(string direction)
     {
+        if (Device != InputDevice.Pointer)
+        {
+            // The dance reads the arrow keys and the d-pad the same way as a swipe.
+            string way = char.ToUpperInvariant(direction[0]) + direction[1..];
+            Hit(way, way);
+            Frames(4);
+            return;
+        }
         var (dx, dy) = direction switch { "right" => (300, 0), "left" => (-300, 0), "up" => (0, -300), _ => (0, 300) };
         Say(FormattableString.Invariant($"drag 640 360 {640 + dx} {360 + dy} 0.15"));
         Frames((int)Math.Ceiling(0.15 / Dt) + 3);
+    }
+
+    /// <summary>Presses a visible button the way <see cref="Device"/> does.</summary>
+    private void Click(string button)
+    {
+        if (Device == InputDevice.Pointer)
+        {
+            Say("press " + button);
+            return;
+        }
+        var target = Widgets.Focusables.OfType<Button>().FirstOrDefault(b => b.Object.Name == button)
+            ?? Engine.Scenes.Active!.AllObjects().FirstOrDefault(o => o.Name == button)?.GetComponent<Button>();
+        // A HUD button with an action of its own (the action button, TAP) answers to that action's key.
+        var own = target?.Object.Components.OfType<KeyPressesButton>().FirstOrDefault(k => k.Actions.Length > 0 && k.UnlessVisible is not { IsVisible: true });
+        if (own != null && Engine.Input.Bindings.Find(own.Actions[0]) is { } action)
+        {
+            Hit(action.Keys[0].ToString(), action.Pads[0].ToString());
+            return;
+        }
+        Assert.True(target != null, $"{button} is a button ({Describe()})");
+        // Under a card or a talk opened over it, the keys reach the top one first: a player deals with that first.
+        for (int i = 0; i < 12 && !Widgets.Focusables.Contains(target!) && Widgets.ActiveScope?.First is Button { IsVisible: true } top; i++)
+        {
+            Until(() => Widgets.Focused == top, 1, $"the focus is on {top.Object.Name}");
+            if (Report().TryGetProperty("dialogue", out _))
+            {
+                // Read as a player reads it: once typed out.
+                Seconds(2.5);
+                if (Report().TryGetProperty("dialogue", out var d)) TalkedOver.Add(d.GetProperty("text").GetString() ?? "");
+            }
+            Frames(20);
+            Hit("Enter", "South");
+            Frames(30);
+        }
+        for (int i = 0; i < 40 && Widgets.Focused != target; i++)
+        {
+            if (Device == InputDevice.Keyboard || Widgets.Focused == null) Hit("Tab", "Down");
+            else
+            {
+                var d = target!.ScreenRect.Center - Widgets.Focused.ScreenRect.Center;
+                string way = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? "Right" : "Left") : (d.Y > 0 ? "Down" : "Up");
+                var before = Widgets.Focused;
+                Hit(way, way);
+                // Stuck on one axis (nothing further that way): try the other.
+                if (Widgets.Focused == before) Hit(d.Y > 0 ? "Down" : "Up", d.X > 0 ? "Right" : "Left");
+            }
+        }
+        Assert.True(Widgets.Focused == target, $"the focus reaches {button} ({Device}; on {Widgets.Focused?.Object.Name}; {Describe()})");
+        // A card just opened does not take a confirm at once.
+        Frames(20);
+        Hit("Enter", "South");
+    }
+
+    /// <summary>One press of a key (keyboard) or a pad button (gamepad), held for a frame.</summary>
+    private void Hit(string key, string pad)
+    {
+        bool keys = Device == InputDevice.Keyboard;
+        if (!keys) pad = pad.StartsWith("Dpad", StringComparison.Ordinal) ? pad[4..] : pad;
+        Say(keys ? "key-down " + key : "pad-down " + pad);
+        Frames(1);
+        Say(keys ? "key-up " + key : "pad-up " + pad);
+        Frames(1);
     }
 
     /// <summary>Walks there with the walking bot; the walk's result, asserted to have arrived.</summary>
@@ -221,7 +302,7 @@ public sealed class Playthrough : IDisposable
         {
             if (Now >= next - 1e-9 && Shows(button))
             {
-                Say("press " + button);
+                Click(button);
                 taps++;
                 next += 1 / perSecond;
             }

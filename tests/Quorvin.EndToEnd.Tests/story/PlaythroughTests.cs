@@ -124,6 +124,8 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
             p.Seconds(1);
         }
         if (p.Report().TryGetProperty("dialogue", out _)) announcements.AddRange(ReadDialogue(p));
+        announcements.AddRange(p.TalkedOver);
+        p.TalkedOver.Clear();
         return card;
     }
 
@@ -202,6 +204,26 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
         p.Seconds(3);
         Check(!p.Shows("SkipBtn") && p.Activity == 1, $"a restart flies no more and stands at mission 1 ({p.Activity})");
         Check(p.Objective == "First set: work out at the bench press", $"the objective of mission 1 ({p.Objective})");
+        Assert.Empty(_failures);
+    }
+
+    /// <summary>The same playthrough with the keys only, or the gamepad only: no pointer event at all.</summary>
+    [Theory]
+    [InlineData(Quorvin.Platform.Input.InputDevice.Keyboard)]
+    [InlineData(Quorvin.Platform.Input.InputDevice.Gamepad)]
+    public void A_fresh_install_plays_to_free_play_with_one_device_only(Quorvin.Platform.Input.InputDevice device)
+    {
+        using var p = new Playthrough { Device = device };
+        var announcements = new List<string>();
+        try
+        {
+            Play(p, announcements);
+        }
+        finally
+        {
+            output.WriteLine($"{device}: played {p.PlayedSeconds / 60:0.0} min");
+            foreach (var w in p.Warnings) output.WriteLine("log: " + w);
+        }
         Assert.Empty(_failures);
     }
 

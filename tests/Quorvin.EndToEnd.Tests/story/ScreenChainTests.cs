@@ -8,6 +8,7 @@ using Quorvin.Platform.Objects;
 
 namespace Quorvin.EndToEnd.Tests.Story;
 
+[Trait("Speed", "Slow")]
 public sealed class ScreenChainTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>Play, Next, the career mode and the first level, each after the screen before it has come up.</summary>
