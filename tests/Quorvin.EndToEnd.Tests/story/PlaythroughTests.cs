@@ -136,6 +136,7 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
         p.Press("ActionButton");
         p.Seconds(0.5);
         p.Step("offer");
+        double started = p.PlayedSeconds;
         p.Press("StartExerciseBtn");
         p.Until(() => p.Shows("TapButton1") || p.Shows("TapButton2") || p.Shows("AlertButton"), 15, $"{station}: the workout starts");
         Assert.False(p.Shows("AlertButton"), $"{station}: stamina for it ({p.Hud("AlertMsg")})");
@@ -150,8 +151,9 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
             taps += p.TapButton(b, TapRate, 1 / TapRate, () => !p.Shows(b));
             second = !second;
         }
+        double settled = p.PlayedSeconds;
         var card = CloseCard(p, station, announcements);
-        output.WriteLine($"{station}: {taps} taps; {card}; coins {coins}→{p.Coins}, experience {xp}→{p.Experience}");
+        output.WriteLine($"{station}: {taps} taps, {settled - started:0.0} s from Start to the card; {card}; coins {coins}→{p.Coins}, experience {xp}→{p.Experience}");
         return card;
     }
 
