@@ -1,6 +1,7 @@
 using Quorvin.Content.Assets;
 using Quorvin.Content.Scenes;
 using Quorvin.Content.Templates;
+using Quorvin.Game;
 using Quorvin.Game.Core;
 using Quorvin.Game.Services;
 using Quorvin.Platform;
@@ -41,10 +42,12 @@ public sealed partial class GameContent
 
     public static GameContent Setup(Engine engine)
     {
+        GameStartup.Install(engine);
         GenerateAssets(engine);
         var resources = new ResourceStore(engine.ContentFolder, engine.Log);
         engine.Provide(resources);
         var widgets = new WidgetSystem(engine);
+        Quorvin.Game.Ui.ControlBindings.Define(engine.Input.Bindings);
         new AnimationSystem(engine);
         new CameraSystem(engine);
         new AudioDevice(engine);

@@ -30,7 +30,7 @@ public sealed class AppearanceResources
 
     public Log Log { get; }
 
-    private static AppearanceResources? _shared;
+    internal static AppearanceResources? _shared;
 
     /// <summary>The resources of the running engine's content folder (one per engine).</summary>
     public static AppearanceResources Current

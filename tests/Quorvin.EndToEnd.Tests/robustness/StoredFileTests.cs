@@ -11,6 +11,7 @@ namespace Quorvin.EndToEnd.Tests.Robustness;
 /// files, pipes, damaged keys, values out of range, litter of killed writes), each through the real start-up.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Trait("Speed", "Slow")]
 public sealed class StoredFileTests
 {
     private static string SavePath(GameRun run) => Path.Combine(run.DataDir, SaveLoadData.FileName);
