@@ -22,7 +22,7 @@ public static class RunReport
             w.WriteNumber("coins", data?.PlayerCoins ?? 0);
             w.WriteNumber("experience", data?.PlayerXP ?? 0);
             var stats = GameManager.Instance?.stats ?? engine.Scenes.Active?.FindFirst<PlayerStats>();
-            w.WriteNumber("level", stats?.PlayerLevel ?? (data?.PlayerXP ?? 0) / 1000 + 1);
+            w.WriteNumber("level", stats?.PlayerLevel ?? Levels.LevelOfExperience(data?.PlayerXP ?? 0));
             w.WriteNumber("stamina", stats?.Stamina ?? 0);
             w.WriteNumber("maxStamina", stats?.MaxStamina ?? 0);
             RunReportCamera.Write(w, engine);
@@ -47,6 +47,7 @@ public static class RunReport
             foreach (var entry in engine.Service<Quorvin.Game.Services.AnalyticsTrail>()?.Entries ?? []) w.WriteStringValue(entry);
             w.WriteEndArray();
             WalkReport.Write(w, engine);
+            ChallengeReport.Write(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

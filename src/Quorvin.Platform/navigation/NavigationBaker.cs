@@ -46,7 +46,7 @@ internal static class NavigationBaker
     }
 
     /// <summary>Solid and static: what the surface is made of.</summary>
-    public static bool IsPartOfSurface(Collider c) => !c.IsTrigger && c.Enabled && c.GetComponentInParent<Rigidbody>() == null;
+    public static bool IsPartOfSurface(Collider c) => !c.IsTrigger && c.BlocksBodies && c.Enabled && c.GetComponentInParent<Rigidbody>() == null;
 
     public static NavigationSurface Bake(List<NavigationSolid> ground, List<NavigationSolid> solids, NavigationSettings settings)
     {

@@ -7,6 +7,7 @@ namespace Quorvin.EndToEnd.Tests.Robustness;
 
 /// <summary>Content a kill, a bad download or a player's replacement left behind, through the real start-up.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Trait("Speed", "Slow")]
 public sealed class ContentFileTests
 {
     /// <summary>A content folder of the test's own, with the generated assets in it.</summary>

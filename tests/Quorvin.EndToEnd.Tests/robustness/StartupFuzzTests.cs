@@ -11,6 +11,7 @@ namespace Quorvin.EndToEnd.Tests.Robustness;
 /// Seeded damage of every file the start reads: the game must start, nothing may throw out of a start-up step,
 /// and the damaged file must still be there byte for byte (in place, or kept aside) unless it was in fact valid.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class StartupFuzzTests
 {
     private const int Seed = 20261223;

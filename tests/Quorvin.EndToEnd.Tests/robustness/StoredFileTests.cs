@@ -11,6 +11,7 @@ namespace Quorvin.EndToEnd.Tests.Robustness;
 /// files, pipes, damaged keys, values out of range, litter of killed writes), each through the real start-up.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Trait("Speed", "Slow")]
 public sealed class StoredFileTests
 {
     private static string SavePath(GameRun run) => Path.Combine(run.DataDir, SaveLoadData.FileName);
@@ -56,6 +57,21 @@ public sealed class StoredFileTests
         var r = JsonDocument.Parse(File.ReadAllText(Path.Combine(outDir, "r.json"))).RootElement;
         Assert.Equal((0, 100), (r.GetProperty("coins").GetInt32(), r.GetProperty("stamina").GetInt32()));
         Assert.Equal(DataManager.UnreadableNotice, r.GetProperty("hud").GetProperty("AlertMsg").GetString());
+    }
+
+    [Fact]
+    public void A_damaged_save_kept_aside_is_named_on_the_hud_with_the_new_game_it_started()
+    {
+        using var run = new GameRun();
+        Directory.CreateDirectory(run.DataDir);
+        File.WriteAllBytes(SavePath(run), ChildGame.Save(coins: 900, xp: 5000)[..40]);
+
+        Assert.Equal(0, run.Headless(60));
+
+        string aside = Path.GetFileName(Assert.Single(Directory.GetFiles(run.DataDir, SaveLoadData.FileName + ".damaged-*")));
+        var r = run.Report();
+        Assert.Equal(0, r.GetProperty("coins").GetInt32());
+        Assert.Equal($"Your saved progress was damaged. It was kept as {aside} and a new game started.", r.GetProperty("hud").GetProperty("AlertMsg").GetString());
     }
 
     /// <summary>Walks onto the bench press, opens and starts it, taps through the clock and takes the reward.</summary>
