@@ -93,13 +93,24 @@ public static class GameRunner
             script.Place = content.PlacePlayer;
             script.WalkTo = content.WalkPlayer;
             script.Walking = () => content.IsWalking;
+            script.RideTo = content.RidePlayer;
+            script.RideStop = content.StopRiding;
         }
+        var clock = new StartClock(engine, content, stderr);
         int code;
         if (cl.Headless)
         {
             engine.Scenes.LoadNow(cl.Scene);
             if (cl.Screenshots.Count > 0) engine.Log.Warning("--screenshot needs the window; ignored with --headless");
-            var host = new HeadlessHost(engine) { BeforeFrame = _ => ApplyInput(engine, script, recorder), ShouldQuit = termination.Requested };
+            var host = new HeadlessHost(engine)
+            {
+                BeforeFrame = i =>
+                {
+                    clock.Check(i);
+                    ApplyInput(engine, script, recorder);
+                },
+                ShouldQuit = termination.Requested,
+            };
             code = host.Run(cl.Frames ?? 600, cl.FixedDt ?? 1f / 60f);
         }
         else
@@ -112,7 +123,11 @@ public static class GameRunner
                 Height = cl.WindowSize.Height,
                 Screenshots = cl.Screenshots,
                 Antialiasing = engine.Service<GameSettings>()?.UseMultisampling,
-                BeforeFrame = _ => ApplyInput(engine, script, recorder),
+                BeforeFrame = i =>
+                {
+                    clock.Check(i);
+                    ApplyInput(engine, script, recorder);
+                },
                 ShouldQuit = termination.Requested,
                 // The first scene reads and writes the save and marks what the player has seen: only once there is a window to show it.
                 Opened = () => engine.Scenes.LoadNow(cl.Scene),

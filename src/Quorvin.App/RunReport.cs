@@ -47,6 +47,7 @@ public static class RunReport
             foreach (var entry in engine.Service<Quorvin.Game.Services.AnalyticsTrail>()?.Entries ?? []) w.WriteStringValue(entry);
             w.WriteEndArray();
             WalkReport.Write(w, engine);
+            ChallengeReport.Write(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

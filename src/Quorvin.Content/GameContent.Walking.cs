@@ -13,6 +13,19 @@ public sealed partial class GameContent
 
     public bool IsWalking => Engine.Service<WalkingBot>()?.IsWalking == true;
 
+    /// <summary>Script "ride-to": the rider steers the player's board toward a named scene object with the player's keys.</summary>
+    public bool RidePlayer(string name)
+    {
+        var target = Engine.Scenes.Active?.FindObject(name);
+        var player = GameManager.Instance?.Player?.Transform;
+        if (target == null || player == null) return false;
+        var input = player.Object.GetComponent<ControllerInputManager>();
+        return Walker.StartRide(name, player, target.Transform, () => input?.m_Cam ?? CameraManager.Instance?.CameraBrain?.Transform);
+    }
+
+    /// <summary>Script "ride-stop": the rider lets go of the keys.</summary>
+    public void StopRiding() => Engine.Service<WalkingBot>()?.StopRide();
+
     /// <summary>Script "walk-to": the player walks to a named scene object by its own input.</summary>
     public bool WalkPlayer(string name)
     {

@@ -47,6 +47,7 @@ public sealed partial class GameContent
         var resources = new ResourceStore(engine.ContentFolder, engine.Log);
         engine.Provide(resources);
         var widgets = new WidgetSystem(engine);
+        Quorvin.Game.Ui.ControlBindings.Define(engine.Input.Bindings);
         new AnimationSystem(engine);
         new CameraSystem(engine);
         new AudioDevice(engine);

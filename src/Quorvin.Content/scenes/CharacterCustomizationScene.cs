@@ -66,10 +66,11 @@ public static class CharacterCustomizationScene
             .OnClick.AddContent(controller, c => c.RandomColor());
 
         var flow = ui.AddComponent(new ScreenFlow());
-        TextButton(ui, "BackBtn", "Back", Neutral, BottomLeft, new Vector2(40, -40), new Vector2(260, 100))
-            .OnClick.AddContent(flow, f => f.Open(MenuScene));
-        TextButton(ui, "NextBtn", "Next", Primary, BottomRight, new Vector2(-40, -40), new Vector2(260, 100))
-            .OnClick.AddContent(flow, f => f.Open(ModeScene));
+        var back = TextButton(ui, "BackBtn", "Back", Neutral, BottomLeft, new Vector2(40, -40), new Vector2(260, 100));
+        back.OnClick.AddContent(flow, f => f.Open(MenuScene));
+        var next = TextButton(ui, "NextBtn", "Next", Primary, BottomRight, new Vector2(-40, -40), new Vector2(260, 100));
+        next.OnClick.AddContent(flow, f => f.Open(ModeScene));
+        ui.AddComponent(new FocusScope { First = next, Back = back });
         var loading = ScreenTemplate.Loading(ui);
         flow.loadingPanel = loading.Panel;
         flow.loadingBar = loading.Bar;

@@ -62,10 +62,14 @@ public static class GamePlayScene
         CarTemplate.Build(scene, ui);
         CityLife(scene, city, ui, player.Root);
         // Last, once everything solid stands where it will: the walkable surface for agents and the walking bot.
-        GamePlayStory.WithoutBarriers(scene, () => NavigationSurface.Bake(scene, null, content.Engine.Log));
+        // Kept between starts, keyed by what it is baked from: an unchanged city is read back, not baked again.
+        GamePlayStory.WithoutBarriers(scene, () => NavigationSurface.Bake(scene, null, content.Engine.Log, content.Engine.DataFolder.Combine(NavigationCacheFile)));
     }
 
     /// <summary>The moving props, the plaza ferry, the lookers near the front door and the distance optimizers.</summary>
+    /// <summary>The walkable surface's cache in the data folder.</summary>
+    public const string NavigationCacheFile = "navigation.cache";
+
     private static void CityLife(Scene scene, CityLayout city, UIManager ui, SceneObject player)
     {
         var props = PropsTemplate.Build(scene, city);

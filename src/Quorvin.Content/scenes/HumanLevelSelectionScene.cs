@@ -47,8 +47,9 @@ public static class HumanLevelSelectionScene
         unlock.Object.SetActive(false);
         selection.PetButton = unlock;
 
-        TextButton(canvas, "LevelBackBtn", "Back", Neutral, BottomLeft, new Vector2(60, -50), new Vector2(300, 110), 50)
-            .OnClick.AddContent(selection, s => s.levelLoadSelection(ModeSelectionScene.Name));
+        var back = TextButton(canvas, "LevelBackBtn", "Back", Neutral, BottomLeft, new Vector2(60, -50), new Vector2(300, 110), 50);
+        back.OnClick.AddContent(selection, s => s.levelLoadSelection(ModeSelectionScene.Name));
+        canvas.AddComponent(new FocusScope { Back = back });
 
         var loading = ScreenTemplate.Loading(canvas);
         selection.loadingPanel = loading.Panel;

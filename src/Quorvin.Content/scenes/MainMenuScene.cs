@@ -37,8 +37,9 @@ public static class MainMenuScene
         canvas.AddComponent(new MainMenuIH());
 
         var column = Group(canvas, "MenuButtons", Left, new Vector2(120, 140), new Vector2(560, 560));
-        TextButton(column, "PlayBtn", "Play", Primary, Top, new Vector2(0, 0), new Vector2(520, 150), 76)
-            .OnClick.AddContent(menu, m => m.SceneLoad(NextScene));
+        var play = TextButton(column, "PlayBtn", "Play", Primary, Top, new Vector2(0, 0), new Vector2(520, 150), 76);
+        play.OnClick.AddContent(menu, m => m.SceneLoad(NextScene));
+        canvas.AddComponent(new FocusScope { First = play });
         TextButton(column, "RateBtn", "Rate us", Neutral, Top, new Vector2(0, 190), new Vector2(520, 96), 46)
             .OnClick.AddContent(menu, m => m.Rating());
         TextButton(column, "MoreGamesBtn", "More games", Neutral, Top, new Vector2(0, 306), new Vector2(520, 96), 46)

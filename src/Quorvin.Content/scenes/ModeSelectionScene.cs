@@ -26,8 +26,9 @@ public static class ModeSelectionScene
         career.OnClick.AddContent(mode, m => m.setPlayerPref(0));
         career.OnClick.AddContent(mode, m => m.CheckForMode());
 
-        TextButton(canvas, "ModeBackBtn", "Back", Neutral, BottomLeft, new Vector2(60, -50), new Vector2(300, 110), 50)
-            .OnClick.AddContent(mode, m => m.backButton());
+        var back = TextButton(canvas, "ModeBackBtn", "Back", Neutral, BottomLeft, new Vector2(60, -50), new Vector2(300, 110), 50);
+        back.OnClick.AddContent(mode, m => m.backButton());
+        canvas.AddComponent(new Quorvin.Platform.Widgets.FocusScope { First = career, Back = back });
 
         var loading = ScreenTemplate.Loading(canvas);
         mode.loadingPanel = loading.Panel;

@@ -20,14 +20,18 @@ namespace Quorvin.Content.Templates;
 /// line at the top left (the activities are named apart from the stations they lean on); its completion is wired from the station or conversation that ends it, and its
 /// completion advances the stored index and shows the next one.
 /// The stations other parts of the content build are found by name (<c>WarmUp</c>, <c>ShoeShop</c>,
-/// <c>DanceBattle</c>, <c>SkateRace</c>); a scene without one of them lets the step stand on what is here: the
-/// trainer's warm-up talk, the customer's spot at the shoe counter, and the DJ's and the marshal's welcome talks.
+/// <c>DanceBattle</c>, <c>SkateRace</c>) when the scene starts, whatever order the scene was built in; a scene
+/// without the warm-up corner or the shoe booth lets the step stand on the trainer's talk or the customer's spot at
+/// the shoe counter. The dance and the race missions end only with a won challenge.
 /// </summary>
 public static class ActivityChain
 {
     public sealed record Step(string Name, string Objective, Transform? Start, Vector3 Goal);
 
     public sealed record Chain(ActivityManager Manager, IReadOnlyList<Activity> Activities, Label Objective);
+
+    /// <summary>The coach's gift at the welcome: enough for the cheapest pair of shoes.</summary>
+    public const int WelcomeCoins = 150;
 
     private static readonly Vector4 BeaconGlow = new(1f, 0.8f, 0.25f, 1);
 
@@ -70,28 +74,43 @@ public static class ActivityChain
         }
         GoalArrowTemplate.Build(scene, parent, goals);
         var manager = scene.Create("ActivityManager").AddComponent(new ActivityManager { Activities = parent });
+        // Before the chain moves on, so the coach's coins are paid before the next mission is stored.
+        WireWelcome(scene, ui, cast, activities);
         for (int i = 0; i < activities.Count - 1; i++)
             activities[i].OnComplete!.AddContent(manager, m =>
             {
+                // Stored at once, so a restart resumes at the next mission; shown once the result card is closed.
                 m.NexActivityUnlock();
-                m.NextActivity();
+                m.NextActivityAfter(ui.MissionCompletePanel);
             });
 
-        WireSteps(scene, ui, cast, activities, bench, shoeBooth, proGym);
+        // The stations that end the other missions are found once the whole scene stands, at its start, so the
+        // order in which the scene's parts are built does not matter.
+        scene.Create("MissionWiring").AddComponent(new EventTriggers()).OnStartEvent!.AddContent(() =>
+            WireSteps(scene, cast, activities, objective, bench, shoeBooth, proGym));
         return new Chain(manager, activities, objective);
     }
 
-    private static void WireSteps(Scene scene, UIManager ui, StoryPeople.Cast cast, List<Activity> a, SceneObject? bench, Transform shoeBooth,
-        IReadOnlyList<ExerciseDetail> proGym)
+    /// <summary>
+    /// 0: the coach's welcome, offered by a spot that lives inside the activity (so only while it is shown), ends
+    /// it and gives the coins for a first pair of shoes; meanwhile the coach's usual spot with the later lines stands
+    /// aside.
+    /// </summary>
+    private static void WireWelcome(Scene scene, UIManager ui, StoryPeople.Cast cast, List<Activity> a)
     {
         var talks = cast.Talks;
-        // 0: the coach's welcome, offered by a spot that lives inside the activity (so only while it is shown), ends
-        // it; meanwhile the coach's usual spot with the later lines stands aside.
         var welcome = ConversationTemplate.TalkSpot(scene, "CoachWelcomeSpot", cast.CoachSpot.Transform.Position, talks.CoachWelcome, ui);
         welcome.Transform.SetParent(a[0].Object.Transform, keepWorldPose: true);
         talks.CoachWelcome.dialogues.DialogueEndEvent!.AddContent(a[0], x => x.ActivityComplete());
         a[0].OnInit!.AddContent(cast.CoachSpot, o => o.SetActive(false));
         a[0].OnComplete!.AddContent(cast.CoachSpot, o => o.SetActive(true));
+        a[0].OnComplete!.AddContent(ui, u => u.SetCoins(WelcomeCoins));
+    }
+
+    private static void WireSteps(Scene scene, StoryPeople.Cast cast, List<Activity> a, Label objective, SceneObject? bench, Transform shoeBooth,
+        IReadOnlyList<ExerciseDetail> proGym)
+    {
+        var talks = cast.Talks;
 
         // 1: the end of a workout at the bench press, won or lost.
         if (bench?.GetComponent<WorkOut>() is { } press) press.OnExerciseEnd!.AddContent(a[1], x => x.ActivityComplete(0.5f));
@@ -101,24 +120,41 @@ public static class ActivityChain
         if (lastTask != null) lastTask.OnTaskComplete!.AddContent(a[2], x => x.ActivityComplete(0.5f));
         else talks.TrainerWarmUp.dialogues.DialogueEndEvent!.AddContent(a[2], x => x.ActivityComplete());
 
-        // 3: new shoes: leaving the shoe booth (its exit button) completes it; without a "ShoeShop" booth, stepping
-        // off the customer's spot at its counter stands in.
-        if (scene.FindObject("ShoeShop")?.GetComponent<CustomizationDetail>() is { } booth) booth.OnShopExit.AddContent(a[3], x => x.ActivityComplete());
+        // 3: new shoes: leaving the shoe booth (its exit button) owning a pair completes it; leaving empty-handed
+        // leaves it open. Without a "ShoeShop" booth, stepping off the customer's spot at its counter stands in.
+        if (scene.FindObject("ShoeShop")?.GetComponent<WardrobeDetails>() is { } booth)
+            booth.OnShopExit.AddContent(a[3], x =>
+            {
+                if (booth.OwnsAny) x.ActivityComplete();
+            });
         else ShoeSpot(scene, shoeBooth).OnTriggerExitEvent!.AddContent(a[3], x => x.ActivityComplete());
 
-        // 4: a finished round of the dance battle (won or lost: its close-up ends either way). Without a
-        // "DanceBattle" floor the DJ's welcome stands in.
-        if (scene.FindObject("DanceBattle")?.GetComponent<DanceMoves>()?.CameraFocus is { } dance)
-            dance.On_VirtualCameraFocus_End!.AddContent(a[4], x => x.ActivityComplete(0.5f));
-        else talks.DjWelcome.dialogues.DialogueEndEvent!.AddContent(a[4], x => x.ActivityComplete());
+        // 4: a won dance battle; a lost one leaves the mission open and says so. The DJ's welcome at the gate ends
+        // nothing.
+        if (scene.FindObject("DanceBattle")?.GetComponent<DanceMoves>() is { } dance)
+        {
+            dance.OnWin!.AddContent(a[4], x => x.ActivityComplete(0.5f));
+            dance.OnLose!.AddContent(a[4], x => TryAgain(x, objective, "Lost this time: try the dance battle at the plaza again"));
+        }
+        else GameServices.Log.Warning("the scene has no dance battle; the dance mission cannot be won");
 
-        // 6: a finished race. Without a "SkateRace" start the marshal's welcome stands in.
-        if (scene.FindObject("SkateRace")?.GetComponent<RaceActivityHandler>() is { } race) race.OnComplete!.AddContent(a[6], x => x.ActivityComplete(0.5f));
-        else talks.MarshalWelcome.dialogues.DialogueEndEvent!.AddContent(a[6], x => x.ActivityComplete());
+        // 6: a won race, likewise.
+        if (scene.FindObject("SkateRace")?.GetComponent<RaceActivityHandler>() is { } race)
+        {
+            race.OnWin!.AddContent(a[6], x => x.ActivityComplete(0.5f));
+            race.OnLose!.AddContent(a[6], x => TryAgain(x, objective, "Lost this time: try the ring road race again"));
+        }
+        else GameServices.Log.Warning("the scene has no race; the race mission cannot be won");
 
         // 5: any workout at the pro gym.
         foreach (var station in proGym)
             if (station is WorkOut w) w.OnExerciseEnd!.AddContent(a[5], x => x.ActivityComplete(0.5f));
+    }
+
+    /// <summary>A lost challenge while its mission is the one shown: the objective asks for another go.</summary>
+    private static void TryAgain(Activity mission, Label objective, string text)
+    {
+        if (mission.Object.ActiveInHierarchy && !mission.Settled) objective.Text = text;
     }
 
     /// <summary>Stands in for the shoe booth's volume: the customer's spot at the counter.</summary>

@@ -28,7 +28,7 @@ public static class DialogueBoxTemplate
         var card = Node(root, "DialogueCard");
         card.AddComponent(Stretch(new Image { Color = CardColor, CornerRadius = CardRadius }));
         // The whole card is a button: a click anywhere on it continues.
-        var boxButton = card.AddComponent(Stretch(new Button()));
+        var boxButton = card.AddComponent(Stretch(new Button { Focusable = false }));
 
         var tab = Box(root, "DialogueNameTab", Primary, 26, TopLeft, new Vector2(40, -38), new Vector2(420, 76));
         var name = TextAt(tab, "DialogueNameTxt", "", Centre, Vector2.Zero, new Vector2(400, 70), 42, bold: true);
@@ -47,6 +47,7 @@ public static class DialogueBoxTemplate
         next.OnClick.AddContent(manager, m => m.DisplayNextSentence());
         boxButton.OnClick.AddContent(manager, m => m.DisplayNextSentence());
         root.AddComponent(new KeyPressesButton { Target = next, Keys = new[] { Key.Space, Key.Enter } });
+        root.AddComponent(new FocusScope { First = next });
         return manager;
     }
 }

@@ -27,6 +27,7 @@ public static class DrinkCard
         TextAt(coinsBtn.Object, "DrinkPriceTxt", "75", Left, new(96, 0), new(150, 80), 50, bold: true, align: TextAlign.Left);
         TextButton(card, "DrinkAdsBtn", "Watch ad", Success, Bottom, new(290, -44), new(270, 108), 46);
         CloseButton(card, "DrinkCloseBtn", panel, TopRight, new(-20, 20));
+        panel.AddComponent(new FocusScope { First = coinsBtn });
         panel.SetActive(false);
         return panel;
     }

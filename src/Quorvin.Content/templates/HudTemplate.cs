@@ -28,7 +28,7 @@ public static class HudTemplate
     public static UIManager Build(Scene scene, ResourceStore res)
     {
         var hud = scene.Create("HUD");
-        hud.AddComponent(new Canvas());
+        hud.AddComponent(new Canvas { FocusOnlyInScopes = true });
         var ui = hud.AddComponent(new UIManager());
 
         Readouts(hud, ui, res);
@@ -97,6 +97,8 @@ public static class HudTemplate
         var run = PictureControl(controls, "RunBtn", res.LoadTexture("ui/button_run.png"), new OnScreenButton { ButtonName = VirtualInput.Run },
             BottomRight, new(-290, -84), new(160, 160));
         run.Object.AddComponent(new RunButtonState { Face = run.Object.GetComponent<Image>() });
+        var jump = controls.Transform.Find("JumpBtn")!.Object;
+        hud.AddComponent(new TouchControlsOnly { Controls = [stick.Object, jump, run.Object] });
     }
 
     private static void ActionButton(SceneObject hud, UIManager ui, ResourceStore res)
@@ -106,6 +108,8 @@ public static class HudTemplate
         action.AddComponent(Place(new Image { Picture = ui.ActionButtonSprite[0], PreserveAspect = true }, BottomRight,
             new(-84, -300), new(230, 230)));
         ui.ActionButton = action.AddComponent(Place(new Button(), BottomRight, new(-84, -300), new(230, 230)));
+        KeyPrompt(ui.ActionButton, ControlBindings.Action, TopLeft, onlyWithoutCard: true);
+        hud.AddComponent(new HideWhileCardOpen { Group = action.AddComponent(new TransparencyGroup { BlocksInput = false }) });
     }
 
     private static void CentreTexts(SceneObject hud, UIManager ui)
@@ -137,6 +141,12 @@ public static class HudTemplate
 
         ui.TapButton1 = Round(TextButton(panel, "TapButton1", "TAP", Primary, Bottom, new(-330, -110), new(300, 300), 88));
         ui.TapButton2 = Round(TextButton(panel, "TapButton2", "TAP", Primary, Bottom, new(330, -110), new(300, 300), 88));
+        // Space taps the left TAP, or the right one when it is alone; J and K are the curl's two hands.
+        KeyPrompt(ui.TapButton1, ControlBindings.Tap, Top);
+        ui.TapButton1.Object.AddComponent(new KeyPressesButton { Target = ui.TapButton1, Actions = [ControlBindings.Tap1] });
+        ui.TapButton2.Object.AddComponent(new KeyPressesButton { Target = ui.TapButton2, Actions = [ControlBindings.Tap2] });
+        ui.TapButton2.Object.AddComponent(new KeyPressesButton { Target = ui.TapButton2, Actions = [ControlBindings.Tap], UnlessVisible = ui.TapButton1 });
+        PromptBadge(ui.TapButton2.Object, ControlBindings.Tap2, Top);
     }
 
     private static void DetailPanel(SceneObject hud, UIManager ui)
@@ -156,6 +166,7 @@ public static class HudTemplate
         // The offer closes on Start, so a second press cannot start a second count-down.
         ui.StartExerciseBtn.OnClick.AddContent(panel, p => p.SetActive(false));
         CloseButton(card, "DetailCloseBtn", panel, TopRight, new(-22, 22));
+        panel.AddComponent(new FocusScope { First = ui.StartExerciseBtn });
     }
 
     /// <summary>A value with its caption under it on a lighter patch of the details card.</summary>
@@ -188,6 +199,7 @@ public static class HudTemplate
         ui.CompletePanelBtn = TextButton(card, "CompletePanelBtn", "Continue", Primary, Bottom, new(170, -44), new(310, 108), 48);
         ui.CompletePanelBtn.OnClick.AddContent(panel, o => o.SetActive(false));
         ResultCardExtras.Build(card, ui, reward, doubleCoins);
+        panel.AddComponent(new FocusScope { First = ui.CompletePanelBtn });
     }
 
     private static Label ResultTile(SceneObject card, string caption, string name, string text, float x, Vector4 color)
@@ -206,6 +218,7 @@ public static class HudTemplate
         ui.AlertMsg = TextAt(card, "AlertMsg", "", Top, new(0, 50), new(620, 190), 44);
         ui.AlertButton = TextButton(card, "AlertButton", "OK", Primary, Bottom, new(0, -44), new(280, 108), 52);
         ui.AlertButton.OnClick.AddContent(panel, o => o.SetActive(false));
+        panel.AddComponent(new FocusScope { First = ui.AlertButton });
     }
 
     private static void LoadingScreen(SceneObject hud, UIManager ui)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvin.Game.Ui;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Rendering;
 using Quorvin.Platform.Widgets;
@@ -147,6 +148,26 @@ internal static class HudWidgets
         button.Object.GetComponent<Image>()!.CornerRadius = 38;
         if (hides != null) button.OnClick.AddContent(hides, o => o.SetActive(false));
         return button;
+    }
+
+    /// <summary>
+    /// The key or pad button of <paramref name="action"/> on a dark badge at the control's corner, for the device
+    /// used last (hidden for the mouse and touches); and that action clicks the control while it shows.
+    /// </summary>
+    public static void KeyPrompt(Button button, string action, Vector2 corner, bool onlyWithoutCard = false, Button? unlessVisible = null)
+    {
+        var o = button.Object;
+        o.AddComponent(new KeyPressesButton { Target = button, Actions = [action], OnlyWithoutCard = onlyWithoutCard, UnlessVisible = unlessVisible });
+        PromptBadge(o, action, corner);
+    }
+
+    /// <summary>Only the badge: for controls whose keys are handled elsewhere.</summary>
+    public static void PromptBadge(SceneObject o, string action, Vector2 corner)
+    {
+        var badge = Box(o, o.Name + "Prompt", new(0.02f, 0.02f, 0.04f, 0.9f), 18, corner, Vector2.Zero, new(118, 56));
+        badge.GetComponent<Image>()!.BlocksPointer = false;
+        var text = TextAt(badge, o.Name + "PromptTxt", "", Centre, Vector2.Zero, new(112, 52), 34, bold: true, color: new(1f, 0.93f, 0.25f, 1));
+        o.AddComponent(new ButtonPrompt { ActionName = action, Text = text, Badge = badge });
     }
 
     /// <summary>

@@ -46,6 +46,8 @@ public static class IntroTimeline
 
         var skip = TextButton(ui.Object, "SkipBtn", "Skip", PillColor, BottomRight, new(-48, -420), new(220, 88), 44);
         skip.Object.SetActive(false);
+        // While the flight runs the Skip button is all there is to choose: Enter, Space or the south button skip.
+        skip.Object.AddComponent(new FocusScope { First = skip });
 
         var manager = scene.Create("TimelineManager").AddComponent(new TimelineManager { SkipButton = skip, playableDirector = director });
         // The intro is started by the game manager, not through the list, so its skip is wired here.

@@ -31,10 +31,12 @@ public static class PauseCardTemplate
         pause.Cards = cards.Select(c => c.Card!).ToArray();
         pause.CardButtons = cards.Select(c => c.Close).ToArray();
 
-        TextButton(card, "ResumeBtn", "Resume", Success, Top, new Vector2(0, 160), new Vector2(440, 96)).OnClick.AddContent(pause, p => p.Resume());
+        var resume = TextButton(card, "ResumeBtn", "Resume", Success, Top, new Vector2(0, 160), new Vector2(440, 96));
+        resume.OnClick.AddContent(pause, p => p.Resume());
         TextButton(card, "PauseSettingsBtn", "Settings", Neutral, Top, new Vector2(0, 276), new Vector2(440, 96)).OnClick.AddContent(pause, p => p.OpenSettings());
         TextButton(card, "MainMenuBtn", "Main menu", Primary, Top, new Vector2(0, 392), new Vector2(440, 96)).OnClick.AddContent(pause, p => p.MainMenu());
         TextButton(card, "QuitBtn", "Quit", Failure, Top, new Vector2(0, 508), new Vector2(440, 96)).OnClick.AddContent(pause, p => p.Quit());
+        panel.AddComponent(new FocusScope { First = resume });
         return pause;
     }
 }

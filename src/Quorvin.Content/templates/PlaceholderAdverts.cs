@@ -48,6 +48,7 @@ public sealed class PlaceholderAdverts(Engine engine, ResourceStore resources) :
         var closeText = close.CreateChild("AdvertCloseTxt");
         closeText.AddComponent(new Label { Text = "Close", FontSize = 44, Font = Label.BoldFont, AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero });
         var overlay = card.AddComponent(new AdvertOverlay { KindLabel = kindLabel, CloseButton = button });
+        card.AddComponent(new FocusScope { First = button, Back = button });
         return overlay;
     }
 }

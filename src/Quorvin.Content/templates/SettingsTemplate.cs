@@ -26,8 +26,13 @@ public static class SettingsTemplate
         switchHandler.StateLabel = toggle.Object.Transform.Find("SettingsSoundBtnTxt")?.Object.GetComponent<Label>();
         toggle.OnClick.AddContent(switchHandler, h => h.Toggle());
         SettingsQualityRow.Build(card, new Vector2(0, 60));
-        TextButton(card, "SettingsCloseBtn", "Close", new Vector4(0.25f, 0.27f, 0.33f, 1), Bottom, new Vector2(0, -40), new Vector2(300, 96))
-            .OnClick.AddContent(panel, p => p.SetActive(false));
-        open.OnClick.AddContent(panel, p => p.SetActive(true));
+        var close = TextButton(card, "SettingsCloseBtn", "Close", new Vector4(0.25f, 0.27f, 0.33f, 1), Bottom, new Vector2(0, -40), new Vector2(300, 96));
+        close.OnClick.AddContent(panel, p => p.SetActive(false));
+        panel.AddComponent(new FocusScope { First = toggle });
+        open.OnClick.AddContent(panel, p =>
+        {
+            p.Transform.SetAsLastSibling();
+            p.SetActive(true);
+        });
     }
 }

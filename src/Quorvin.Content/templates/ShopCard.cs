@@ -42,6 +42,8 @@ public static class ShopCard
 
         // The booth that opened the card decides what leaving does (camera, outfit), so no content wiring here.
         ui.ExitButton = CloseButton(card, "ExitButton", null, TopRight, new(-20, 20));
+        // The arrow keys browse the items here; the d-pad and Tab still move the focus.
+        panel.AddComponent(new FocusScope { First = card.Transform.Find("BuyBtn")!.Object.GetComponent<Button>(), ArrowKeys = false });
     }
 
     public static Parts Find(UIManager ui)

@@ -30,6 +30,7 @@ public static class TaskPanel
         for (int i = 0; i < TaskButtons.Length; i++)
         {
             var button = ShopCard.Round(TextButton(panel, TaskButtons[i], Words[i], Primary, Bottom, new(0, -100), new(300, 300), 70));
+            KeyPrompt(button, Quorvin.Game.Ui.ControlBindings.Tap, Top);
             button.Object.SetActive(false);
         }
     }

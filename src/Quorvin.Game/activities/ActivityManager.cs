@@ -1,4 +1,6 @@
+using System.Collections;
 using Quorvin.Game.Core;
+using Quorvin.Platform.Frame;
 using Quorvin.Platform.Objects;
 
 namespace Quorvin.Game.Activities;
@@ -53,6 +55,31 @@ public sealed class ActivityManager : SceneManager<ActivityManager>
             GameServices.Log.Warning($"the stored activity {stored} is outside the {Activity.Length} activities; showing activity {i}");
         currentActivity = Activity[i].GetComponent<Activity>();
         Activity[i].SetActive(true);
+    }
+
+    private Routine? _waitingNext;
+
+    /// <summary>
+    /// <see cref="NextActivity"/> once <paramref name="card"/> (the result of the mission just ended) is closed, at
+    /// once when it is not shown: the next mission neither moves the player nor changes the objective behind it.
+    /// </summary>
+    public void NextActivityAfter(SceneObject? card)
+    {
+        StopRoutine(_waitingNext);
+        _waitingNext = null;
+        if (card is not { ActiveInHierarchy: true })
+        {
+            NextActivity();
+            return;
+        }
+        _waitingNext = StartRoutine(NextOnceClosed(card));
+    }
+
+    private IEnumerator NextOnceClosed(SceneObject card)
+    {
+        while (card is { IsDestroyed: false, ActiveInHierarchy: true }) yield return null;
+        _waitingNext = null;
+        NextActivity();
     }
 
     public void CurrentActivityComplete()

@@ -24,7 +24,8 @@ public class UnlockActivityStatus : Behaviour
         if (level < LevelChecker.LevelRequiredToUnlock || Made) return;
         var button = UIManager.Instance?.CompletePanelBtn;
         if (button == null) return;
-        button.OnClick.RemoveAllListeners();
+        // Only this announcement's own listener is replaced: another area opening at the same level keeps its own.
+        button.OnClick.RemoveListener(OnButtonClick);
         button.OnClick.AddListener(OnButtonClick);
     }
 
@@ -32,7 +33,7 @@ public class UnlockActivityStatus : Behaviour
     {
         if (Made) return;
         OnUnlock?.Invoke();
-        UIManager.Instance?.CompletePanelBtn?.OnClick.RemoveAllListeners();
+        UIManager.Instance?.CompletePanelBtn?.OnClick.RemoveListener(OnButtonClick);
         if (PrefName.Length > 0) Engine!.Prefs.SetInt(PrefName, 1);
     }
 }

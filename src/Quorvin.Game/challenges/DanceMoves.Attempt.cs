@@ -21,6 +21,7 @@ public sealed partial class DanceMoves
             UIManager.Instance?.ActiveAlertPanel("You don't have enough stamina");
             yield break;
         }
+        UIManager.Instance?.OfferTaken();
         TrickPanel?.SetActive(true);
         // The clock shows the whole limit until it starts, not what an earlier attempt left on it.
         ShowClock(CurrentTime);
@@ -123,6 +124,7 @@ public sealed partial class DanceMoves
         Timeout = false;
         ResetMoves();
         GameManager.Instance?.GoogleAnalytic(Name + "Dance Win");
+        OnWin?.Invoke();
     }
 
     /// <summary>Lost by time or by lives: no experience and no coins, the full stamina cost.</summary>
@@ -144,6 +146,7 @@ public sealed partial class DanceMoves
         ResetMoves();
         CameraFocus?.FocusEnd();
         GameManager.Instance?.GoogleAnalytic(Name + "Dance Lose");
+        OnLose?.Invoke();
     }
 
     /// <summary>Nothing of an ended attempt may run on: the reader goes off and a waiting pause is dropped.</summary>

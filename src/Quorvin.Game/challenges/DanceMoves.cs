@@ -41,6 +41,10 @@ public sealed partial class DanceMoves : TriggerEvents
     public SceneObject? TimerObject;
     public EventList? OnTrickPerform = new();
     public EventList? OnComplete = new();
+    /// <summary>Fired when an attempt is won, after its result is shown.</summary>
+    public EventList? OnWin = new();
+    /// <summary>Fired when an attempt is lost (lives or time), after its result is shown.</summary>
+    public EventList? OnLose = new();
     public Swipe? GetSwipe;
     public Label? TimerTxt;
     public TweenPlayer? timerTween;
@@ -107,7 +111,7 @@ public sealed partial class DanceMoves : TriggerEvents
     {
         base.OnBodyLeft(other);
         var ui = UIManager.Instance;
-        if (ui?.ActionButton is { } button && button.Object.ActiveSelf) button.Object.SetActive(false);
+        ui?.WithdrawOffer();
         if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
         ShowMarker(!CanStart);
     }

@@ -109,6 +109,7 @@ public sealed partial class RaceActivityHandler
         }
         UIManager.Instance?.MissionComplete(PlayerWin, CoinsReward, XP, StaminaRequired);
         GameManager.Instance?.GoogleAnalytic(Name + "Race Win");
+        OnWin?.Invoke();
     }
 
     private void RaceLose()
@@ -118,5 +119,6 @@ public sealed partial class RaceActivityHandler
         if (payer != null) payer.Stamina -= StaminaRequired;
         UIManager.Instance?.MissionComplete(false, 0, 0, StaminaRequired);
         GameManager.Instance?.GoogleAnalytic(Name + "Race Lose");
+        OnLose?.Invoke();
     }
 }

@@ -52,6 +52,10 @@ public sealed partial class RaceActivityHandler : TriggerEvents
     public SceneObject? OnCompleteParticles;
     public EventList? OnComplete = new();
     public EventList? OnStart = new();
+    /// <summary>Fired once a won race's result is shown.</summary>
+    public EventList? OnWin = new();
+    /// <summary>Fired once a lost race's result is shown.</summary>
+    public EventList? OnLose = new();
     public CheckPointHandler? pointHandler;
     public bool RaceStart;
     public GroundMechanics? Player;
@@ -114,7 +118,7 @@ public sealed partial class RaceActivityHandler : TriggerEvents
         base.OnBodyLeft(other);
         if (RaceUnderWay) return;
         var ui = UIManager.Instance;
-        if (ui?.ActionButton is { } button && button.Object.ActiveSelf) button.Object.SetActive(false);
+        ui?.WithdrawOffer();
         if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
         ShowMarker(!CanStart);
     }
@@ -150,6 +154,7 @@ public sealed partial class RaceActivityHandler : TriggerEvents
             UIManager.Instance?.ActiveAlertPanel("You don't have enough stamina");
             yield break;
         }
+        UIManager.Instance?.OfferTaken();
         RaceUnderWay = true;
         InitialStuff();
         UIManager.Instance?.ControlsGroup?.Object.SetActive(false);

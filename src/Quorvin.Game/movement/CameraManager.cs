@@ -141,6 +141,12 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
         if (!CameraAnimators.Contains(a)) CameraAnimators.Add(a);
     }
 
+    /// <summary>
+    /// Stands the follow camera straight behind the player, looking the way the player faces, so that forward on
+    /// the stick walks forward. Every placement of the player calls it.
+    /// </summary>
+    public void BehindPlayer(float blendSeconds = 0f) => MainCamera?.Recenter(blendSeconds);
+
     public void CameraRotateTo(float X)
     {
         if (MainCamera != null) MainCamera.XAxis.Value = X;

@@ -45,7 +45,8 @@ public class SkateBoardChecker : TriggerEvents
         if (level < LevelRequired || Played) return;
         var button = UIManager.Instance?.CompletePanelBtn;
         if (button == null) return;
-        button.OnClick.RemoveAllListeners();
+        // Only this announcement's own listener is replaced: another area opening at the same level keeps its own.
+        button.OnClick.RemoveListener(OnButtonClick);
         button.OnClick.AddListener(OnButtonClick);
     }
 
@@ -53,7 +54,7 @@ public class SkateBoardChecker : TriggerEvents
     {
         if (Played) return;
         OnUnlockDialogue?.TriggerDialogue();
-        UIManager.Instance?.CompletePanelBtn?.OnClick.RemoveAllListeners();
+        UIManager.Instance?.CompletePanelBtn?.OnClick.RemoveListener(OnButtonClick);
         Engine?.Prefs.SetInt(PrefName, 1);
     }
 

@@ -64,7 +64,7 @@ public class CustomizationDetail : TriggerEvents
         if (_shopping) return;
         base.OnBodyLeft(other);
         var ui = UIManager.Instance;
-        if (ui?.ActionButton is { } button && button.Object.ActiveSelf) button.Object.SetActive(false);
+        ui?.WithdrawOffer();
         if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
         TriggerParticle?.Object.SetActive(true);
     }

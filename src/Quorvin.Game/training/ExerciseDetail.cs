@@ -51,7 +51,7 @@ public class ExerciseDetail : TriggerEvents
     protected override void OnBodyLeft(TriggerContact other)
     {
         var ui = UIManager.Instance;
-        if (ui?.ActionButton is { } button && button.Object.ActiveSelf) button.Object.SetActive(false);
+        ui?.WithdrawOffer();
         if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
         // An attempt under way keeps the marker hidden, even when the body walks off during the count-down.
         ShowMarker(!CanStart);
@@ -127,6 +127,7 @@ public class ExerciseDetail : TriggerEvents
             UIManager.Instance?.ActiveAlertPanel("You don't have enough stamina");
             yield break;
         }
+        UIManager.Instance?.OfferTaken();
         InitialStuff();
         yield return Wait.Seconds(3);
         Count("3");

@@ -32,7 +32,10 @@ public sealed class PauseMenu : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Engine!.Input.GetKeyUp(Key.Escape)) return;
+        var input = Engine!.Input;
+        // Esc and the gamepad's Start pause; the east button only backs out of what is open.
+        bool back = input.GetPadButtonUp(PadButton.East);
+        if (!input.GetKeyUp(Key.Escape) && !input.GetPadButtonUp(PadButton.Start) && !back) return;
         if (SettingsPanel is { ActiveSelf: true })
         {
             SettingsPanel.SetActive(false);
@@ -51,7 +54,7 @@ public sealed class PauseMenu : Behaviour
             else card.SetActive(false);
             return;
         }
-        Pause();
+        if (!back) Pause();
     }
 
     public void Pause()
@@ -72,7 +75,13 @@ public sealed class PauseMenu : Behaviour
         GameServices.Log.Info("game resumed");
     }
 
-    public void OpenSettings() => SettingsPanel?.SetActive(true);
+    /// <summary>Opens the settings card over the pause card: drawn last, it also takes the pointer first.</summary>
+    public void OpenSettings()
+    {
+        if (SettingsPanel == null) return;
+        SettingsPanel.Transform.SetAsLastSibling();
+        SettingsPanel.SetActive(true);
+    }
 
     public void MainMenu()
     {

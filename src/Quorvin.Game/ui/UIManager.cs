@@ -83,6 +83,7 @@ public sealed partial class UIManager : SceneManager<UIManager>, IUpdateOptimize
     {
         HudFader();
         ShowStorageNotice();
+        ReturnOffer();
     }
 
     public void HudFader()
@@ -115,6 +116,7 @@ public sealed partial class UIManager : SceneManager<UIManager>, IUpdateOptimize
             ActionButton.OnClick.RemoveAllListeners();
             ActionButton.OnClick.AddListener(ShowExerciseDetails);
         }
+        HoldOffer(ShowExerciseDetails);
         SetText(XPTxt, "+" + Inv(xp));
         SetText(StaminaReqTxt, "-" + Inv(stamina));
         SetText(TotalRepsTxt, Inv(totalRep));
@@ -138,6 +140,7 @@ public sealed partial class UIManager : SceneManager<UIManager>, IUpdateOptimize
         ActionButton.Object.SetActive(true);
         ActionButton.OnClick.RemoveAllListeners();
         ActionButton.OnClick.AddListener(action);
+        HoldOffer(action);
     }
 
     /// <summary>Shows the action button's picture for a kind of station.</summary>
@@ -145,7 +148,9 @@ public sealed partial class UIManager : SceneManager<UIManager>, IUpdateOptimize
     {
         int i = (int)type;
         var image = ActionButton?.Object.GetComponent<Image>();
-        if (image != null && i >= 0 && i < ActionButtonSprite.Length) image.Picture = ActionButtonSprite[i];
+        if (image == null || i < 0 || i >= ActionButtonSprite.Length) return;
+        image.Picture = ActionButtonSprite[i];
+        KeepOfferPicture(image.Picture);
     }
 
     public void ExerciseStartInfo(int totalrep)

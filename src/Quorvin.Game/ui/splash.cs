@@ -22,7 +22,20 @@ public sealed class splash : Behaviour
         StartRoutine(Later());
     }
 
-    public void wait() => Engine!.Scenes.LoadAsync(NextScene);
+    private bool _leaving;
+
+    public void wait()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Engine!.Scenes.LoadAsync(NextScene);
+    }
+
+    // Any key or pad button skips the wait, as players expect of a logo.
+    protected override void OnFrame()
+    {
+        if (Engine!.Input.AnyKeyDown) wait();
+    }
 
     private IEnumerator Later()
     {

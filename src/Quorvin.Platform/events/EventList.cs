@@ -34,18 +34,18 @@ public sealed class EventList
 
     public void Invoke()
     {
-        // Entries may rewire this list while it fires; the call set is the one that stood when firing began.
-        if (_content.Count > 0)
-        {
-            var content = _content.Count == 1 ? null : _content.ToArray();
-            if (content == null) _content[0].Call(_content[0].Target!);
-            else foreach (var e in content) e.Call(e.Target!);
-        }
-        if (_listeners.Count > 0)
-        {
-            if (_listeners.Count == 1) _listeners[0]();
-            else foreach (var l in _listeners.ToArray()) l();
-        }
+        // Entries may rewire this list while it fires; the call set is the one that stood when firing began, the
+        // listeners as well as the content (a single entry is held without a copy, so a steady frame allocates nothing).
+        int contentCount = _content.Count, listenerCount = _listeners.Count;
+        if (contentCount == 0 && listenerCount == 0) return;
+        ContentEntry single = contentCount == 1 ? _content[0] : default;
+        var content = contentCount > 1 ? _content.ToArray() : null;
+        Action? onlyListener = listenerCount == 1 ? _listeners[0] : null;
+        var listeners = listenerCount > 1 ? _listeners.ToArray() : null;
+        if (contentCount == 1) single.Call(single.Target!);
+        else if (content != null) foreach (var e in content) e.Call(e.Target!);
+        if (onlyListener != null) onlyListener();
+        else if (listeners != null) foreach (var l in listeners) l();
     }
 
     /// <summary>A copy for a template copy, with content targets mapped through <paramref name="map"/>.</summary>

@@ -6,9 +6,10 @@ namespace Quorvin.Platform.Hosting;
 
 /// <summary>
 /// Timed input read from a text file, one event a line: "&lt;seconds&gt; &lt;verb&gt; &lt;args…&gt;". Verbs: key-down KEY,
-/// key-up KEY, tap X Y, drag X1 Y1 X2 Y2 SECONDS, press WIDGET-NAME, place OBJECT-NAME, walk-to OBJECT-NAME, and the
-/// pointer's own lines a recording writes: pointer X Y, button-down BUTTON, button-up BUTTON (left, right, middle),
-/// wheel AMOUNT.
+/// key-up KEY, pad-down BUTTON, pad-up BUTTON, stick X Y, tap X Y, drag X1 Y1 X2 Y2 SECONDS, press WIDGET-NAME,
+/// place OBJECT-NAME, walk-to OBJECT-NAME, ride-to OBJECT-NAME (the rider steers the board there with the keys and
+/// rides on until the next ride-to), ride-stop, and the pointer's own lines a recording writes: pointer X Y,
+/// button-down BUTTON, button-up BUTTON (left, right, middle), wheel AMOUNT.
 /// Positions are window pixels from the top left; seconds count unscaled time from the start of the run, except
 /// that the script's clock stands still while a walk-to is under way, so the lines after it happen on arrival
 /// (plus their distance in time from the walk-to line). Blank lines and lines starting with # are skipped.
@@ -34,6 +35,12 @@ public sealed class InputScript
 
     /// <summary>Runs "walk-to" events (starts the walking bot toward a named object); false when it cannot start.</summary>
     public Func<string, bool>? WalkTo { get; set; }
+
+    /// <summary>Runs "ride-to" events (the rider steers the player's board toward a named object); false when it cannot.</summary>
+    public Func<string, bool>? RideTo { get; set; }
+
+    /// <summary>Runs "ride-stop" events (the rider lets go of the keys).</summary>
+    public Action? RideStop { get; set; }
 
     /// <summary>Whether a walk is under way; the script waits for it.</summary>
     public Func<bool>? Walking { get; set; }
@@ -61,6 +68,31 @@ public sealed class InputScript
         // Stable: lines at the same time keep the file's order (a recording's tap, then the pointer it leaves).
         return new InputScript(events.OrderBy(e => e.Time).ToList());
     }
+
+    /// <summary>
+    /// Appends one line to a script already under way, for a driver that decides its input as the screen changes
+    /// (the lines it adds are exactly the script that replays the run). A line due earlier than one still waiting
+    /// goes before it.
+    /// </summary>
+    public void Add(string line, string sourceName = "script")
+    {
+        var one = Parse(line, sourceName)._events;
+        foreach (var e in one)
+        {
+            int at = _events.Count;
+            while (at > _next && _events[at - 1].Time > e.Time) at--;
+            _events.Insert(at, e);
+        }
+    }
+
+    /// <summary>An empty script, to be filled with <see cref="Add"/>.</summary>
+    public static InputScript Empty() => new(new List<ScriptEvent>());
+
+    /// <summary>The script's own clock: unscaled time less the time spent waiting for walks.</summary>
+    public double ScriptTime(double now) => _holdStart >= 0 ? _holdStart - _held : now - _held;
+
+    /// <summary>Whether a walk-to holds the later lines.</summary>
+    public bool Holding => _holdStart >= 0;
 
     /// <summary>Applies every event that is due at <paramref name="now"/> seconds to the engine's raw input.</summary>
     public void Apply(Engine engine, double now)
@@ -103,6 +135,15 @@ public sealed class InputScript
             {
                 case "key-down": raw.KeysDown.Add(e.Key); break;
                 case "key-up": raw.KeysDown.Remove(e.Key); break;
+                case "pad-down":
+                case "pad-up":
+                    raw.ScriptedGamepad = raw.GamepadConnected = true;
+                    raw.SetPad(e.Pad, e.Verb == "pad-down");
+                    break;
+                case "stick":
+                    raw.ScriptedGamepad = raw.GamepadConnected = true;
+                    raw.GamepadLeftStick = e.From;
+                    break;
                 case "tap":
                     raw.MousePosition = e.From;
                     raw.PendingTaps.Enqueue(e.From);
@@ -124,6 +165,12 @@ public sealed class InputScript
                 case "place":
                     Performed?.Invoke(e);
                     if (Place?.Invoke(e.Name) != true) engine.Log.Warning($"script: cannot place the player at \"{e.Name}\"");
+                    break;
+                case "ride-to":
+                    if (RideTo?.Invoke(e.Name) != true) engine.Log.Warning($"script: cannot ride the player to \"{e.Name}\"");
+                    break;
+                case "ride-stop":
+                    RideStop?.Invoke();
                     break;
                 case "walk-to":
                     Performed?.Invoke(e);
@@ -153,6 +200,15 @@ public sealed class InputScript
             case "key-up":
                 Need(1);
                 return new ScriptEvent(t, verb) { Key = ParseKey(where, args[0]) };
+            case "pad-down":
+            case "pad-up":
+                Need(1);
+                return new ScriptEvent(t, verb) { Pad = ParsePad(where, args[0]) };
+            case "stick":
+                Need(2);
+                var stick = Point(0);
+                if (MathF.Abs(stick.X) > 1 || MathF.Abs(stick.Y) > 1) throw new FormatException($"{where}: a stick reads -1 … 1 on each axis, got \"{args[0]} {args[1]}\"");
+                return new ScriptEvent(t, verb) { From = stick };
             case "tap":
             case "pointer":
                 Need(2);
@@ -171,13 +227,17 @@ public sealed class InputScript
                 Need(5);
                 if (!TryFloat(args[4], out float secs) || secs < 0) throw new FormatException($"{where}: \"{args[4]}\" is not a duration");
                 return new ScriptEvent(t, verb) { From = Point(0), To = Point(2), Duration = secs };
+            case "ride-stop":
+                Need(0);
+                return new ScriptEvent(t, verb);
             case "press":
             case "place":
             case "walk-to":
+            case "ride-to":
                 Need(1);
                 return new ScriptEvent(t, verb) { Name = args[0] };
             default:
-                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, tap, drag, press, place, walk-to, pointer, button-down, button-up, wheel)");
+                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, pad-down, pad-up, stick, tap, drag, press, place, walk-to, ride-to, ride-stop, pointer, button-down, button-up, wheel)");
         }
     }
 
@@ -191,6 +251,30 @@ public sealed class InputScript
     }
 
     private static readonly string[] ButtonNames = ["left", "right", "middle"];
+
+    /// <summary>
+    /// Pad button names: South, East, West, North (or A, B, X, Y), LB, RB, LT, Start, Up, Down, Left, Right (the
+    /// d-pad), case-insensitive.
+    /// </summary>
+    public static PadButton ParsePad(string where, string name)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "south": case "a": return PadButton.South;
+            case "east": case "b": return PadButton.East;
+            case "west": case "x": return PadButton.West;
+            case "north": case "y": return PadButton.North;
+            case "lb": case "leftshoulder": return PadButton.LeftShoulder;
+            case "rb": case "rightshoulder": return PadButton.RightShoulder;
+            case "lt": case "lefttrigger": return PadButton.LeftTrigger;
+            case "start": return PadButton.Start;
+            case "up": case "dpadup": return PadButton.DpadUp;
+            case "down": case "dpaddown": return PadButton.DpadDown;
+            case "left": case "dpadleft": return PadButton.DpadLeft;
+            case "right": case "dpadright": return PadButton.DpadRight;
+            default: throw new FormatException($"{where}: unknown pad button \"{name}\" (South, East, West, North, LB, RB, LT, Start, Up, Down, Left, Right)");
+        }
+    }
 
     private static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
 }

@@ -7,6 +7,7 @@ namespace Quorvin.Platform.Hosting;
 public sealed record ScriptEvent(float Time, string Verb)
 {
     public Key Key { get; init; }
+    public PadButton Pad { get; init; }
     public Vector2 From { get; init; }
     public Vector2 To { get; init; }
     /// <summary>A drag's seconds; a wheel line's amount.</summary>

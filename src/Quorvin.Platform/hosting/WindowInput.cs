@@ -60,8 +60,11 @@ internal sealed class WindowInput
         for (int i = 0; i < touches; i++) raw.TouchPoints.Add((Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
         if (touches > 0) raw.HasTouchScreen = true;
 
-        raw.GamepadConnected = Raylib.IsGamepadAvailable(0);
-        if (raw.GamepadConnected)
+        if (raw.ScriptedGamepad)
+        {
+            // The script's pad stands in for a real one.
+        }
+        else if (raw.GamepadConnected = Raylib.IsGamepadAvailable(0))
         {
             // Sticks report +Y down; the game reads +Y as forward.
             raw.GamepadLeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));

@@ -17,6 +17,10 @@ public sealed class InputState
     private readonly bool[] _mouseNow = new bool[3];
     private readonly bool[] _dpadBefore = new bool[4];
     private readonly bool[] _dpadNow = new bool[4];
+    private readonly bool[] _padBefore = new bool[12];
+    private readonly bool[] _padNow = new bool[12];
+    private Vector2 _stickBefore;
+    private Vector2 _stickNow;
     private Vector2 _lastMouse;
     private bool _hasLastMouse;
     private readonly HashSet<int> _seen = new();
@@ -26,6 +30,30 @@ public sealed class InputState
     public RawInput Raw { get; } = new();
 
     public VirtualInput Virtual { get; } = new();
+
+    /// <summary>The actions on keys and gamepad buttons (the action button, TAP, pause …), rebindable.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The device the player used last: a key, a pad button or stick, the mouse, or a finger.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>Whether a real touch has been seen in this run (the on-screen controls show from then on).</summary>
+    public bool TouchSeen { get; private set; }
+
+    /// <summary>The left stick this frame (y forward), zero without a pad.</summary>
+    public Vector2 LeftStick => _stickNow;
+
+    /// <summary>The left stick of the frame before, for flicks.</summary>
+    public Vector2 LeftStickBefore => _stickBefore;
+
+    /// <summary>Whether any key or gamepad button went down this frame.</summary>
+    public bool AnyKeyDown { get; private set; }
+
+    public bool GetPadButton(PadButton b) => _padNow[(int)b];
+
+    public bool GetPadButtonDown(PadButton b) => _padNow[(int)b] && !_padBefore[(int)b];
+
+    public bool GetPadButtonUp(PadButton b) => !_padNow[(int)b] && _padBefore[(int)b];
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -79,6 +107,10 @@ public sealed class InputState
         Array.Copy(Raw.MouseButtons, _mouseNow, 3);
         Array.Copy(_dpadNow, _dpadBefore, 4);
         Array.Copy(Raw.GamepadDpad, _dpadNow, 4);
+        Array.Copy(_padNow, _padBefore, _padNow.Length);
+        _stickBefore = _stickNow;
+        _stickNow = Raw.GamepadConnected ? Raw.GamepadLeftStick : Vector2.Zero;
+        for (int i = 0; i < _padNow.Length; i++) _padNow[i] = Raw.GamepadConnected && Raw.PadHeld((PadButton)i);
         float h = Raw.ScreenSize.Y;
         var mouse = new Vector2(Raw.MousePosition.X, h - Raw.MousePosition.Y);
         MouseDelta = _hasLastMouse ? mouse - _lastMouse : Vector2.Zero;
@@ -88,9 +120,41 @@ public sealed class InputState
         MouseWheel = Raw.MouseWheel;
         Raw.MouseWheel = 0;
         SampleTouches(h);
+        NoteDevice();
     }
 
-    internal void UpdateVirtual() => Virtual.Update(Raw);
+    internal void UpdateVirtual() => Virtual.Update(Raw, Bindings);
+
+    private void NoteDevice()
+    {
+        AnyKeyDown = false;
+        foreach (var k in _keysNow)
+            if (!_keysBefore.Contains(k)) AnyKeyDown = true;
+        for (int i = 0; i < _padNow.Length; i++)
+            if (_padNow[i] && !_padBefore[i]) AnyKeyDown = true;
+        if (Raw.TouchPoints.Count > 0)
+        {
+            TouchSeen = true;
+            LastDevice = InputDevice.Touch;
+            return;
+        }
+        for (int i = 0; i < _padNow.Length; i++)
+            if (_padNow[i] && !_padBefore[i])
+            {
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        if (_stickNow.LengthSquared() > 0.25f || Raw.GamepadRightStick.LengthSquared() > 0.25f && Raw.GamepadConnected)
+            LastDevice = InputDevice.Gamepad;
+        foreach (var k in _keysNow)
+            if (!_keysBefore.Contains(k))
+            {
+                LastDevice = InputDevice.Keyboard;
+                return;
+            }
+        if (GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2) || MouseDelta.LengthSquared() > 4f || _tapEnding != null)
+            LastDevice = InputDevice.Pointer;
+    }
 
     private void SampleTouches(float h)
     {

@@ -34,6 +34,22 @@ public sealed class RawInput
 
     public bool GamepadConnected;
 
+    /// <summary>A script drives the gamepad: the window host then leaves the pad fields to it.</summary>
+    public bool ScriptedGamepad;
+
+    public bool PadHeld(PadButton b)
+    {
+        int i = (int)b;
+        return i < GamepadButtons.Length ? GamepadButtons[i] : (uint)(i - 8) < 4 && GamepadDpad[i - 8];
+    }
+
+    public void SetPad(PadButton b, bool down)
+    {
+        int i = (int)b;
+        if (i < GamepadButtons.Length) GamepadButtons[i] = down;
+        else if ((uint)(i - 8) < 4) GamepadDpad[i - 8] = down;
+    }
+
     public Vector2 ScreenSize = new(1280, 720);
 
     /// <summary>Taps that began and ended inside one frame (scripts), delivered as a began frame then an ended frame.</summary>

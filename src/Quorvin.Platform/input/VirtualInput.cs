@@ -30,7 +30,7 @@ public sealed class VirtualInput
 
     public void SetButton(string name, bool pressed) => _onScreenButtons[name] = pressed;
 
-    internal void Update(RawInput raw)
+    internal void Update(RawInput raw, InputBindings? bindings = null)
     {
         float h = KeyAxis(raw, Key.A, Key.Left, Key.D, Key.Right);
         float v = KeyAxis(raw, Key.S, Key.Down, Key.W, Key.Up);
@@ -45,12 +45,34 @@ public sealed class VirtualInput
         foreach (var (name, value) in _onScreenAxes)
             if (name != Horizontal && name != Vertical) _axes[name] = value;
 
-        UpdateButton(Jump, raw.KeysDown.Contains(Key.Space) || (raw.GamepadConnected && raw.GamepadButtons[0])
-            || _onScreenButtons.GetValueOrDefault(Jump));
-        UpdateButton(Run, raw.KeysDown.Contains(Key.LeftShift) || raw.KeysDown.Contains(Key.RightShift)
-            || (raw.GamepadConnected && raw.GamepadButtons[5]) || _onScreenButtons.GetValueOrDefault(Run));
+        // Bound actions of the same names replace these defaults (a button updated twice in a frame loses its press).
+        if (bindings?.Find(Jump) == null)
+            UpdateButton(Jump, raw.KeysDown.Contains(Key.Space) || (raw.GamepadConnected && raw.GamepadButtons[0])
+                || _onScreenButtons.GetValueOrDefault(Jump));
+        if (bindings?.Find(Run) == null)
+            UpdateButton(Run, raw.KeysDown.Contains(Key.LeftShift) || raw.KeysDown.Contains(Key.RightShift)
+                || (raw.GamepadConnected && raw.GamepadButtons[5]) || _onScreenButtons.GetValueOrDefault(Run));
+        if (bindings != null)
+        {
+            var actions = bindings.Actions;
+            for (int i = 0; i < actions.Count; i++)
+            {
+                var a = actions[i];
+                UpdateButton(a.Name, Held(raw, a) || _onScreenButtons.GetValueOrDefault(a.Name));
+            }
+        }
         foreach (var (name, pressed) in _onScreenButtons)
-            if (name != Jump && name != Run) UpdateButton(name, pressed);
+            if (name != Jump && name != Run && bindings?.Find(name) == null) UpdateButton(name, pressed);
+    }
+
+    private static bool Held(RawInput raw, InputAction a)
+    {
+        foreach (var k in a.Keys)
+            if (raw.KeysDown.Contains(k)) return true;
+        if (!raw.GamepadConnected) return false;
+        foreach (var b in a.Pads)
+            if (raw.PadHeld(b)) return true;
+        return false;
     }
 
     private void UpdateButton(string name, bool now)

@@ -56,6 +56,8 @@ public sealed class WalkingBot : IFrameSystem
         if (scene == null) return false;
         if (_walk != null) Finish(false);
         _walk = new Walk(name, walker, target, camera, scene);
+        _walk.Volume = VolumeOf(target);
+        if (_walk.Volume != null) _walk.Goal = GoalInside(_walk, _walk.Volume);
         if (!Plan(_walk))
         {
             _engine.Log.Warning($"walk-to: no way from {Fmt(walker.Position)} to \"{name}\" at {Fmt(target.Position)}");
@@ -72,6 +74,7 @@ public sealed class WalkingBot : IFrameSystem
 
     public void Run(FramePhase phase)
     {
+        if (_ride != null) RideStep(_ride);
         var walk = _walk;
         if (walk == null) return;
         if (walk.Walker.Object.IsDestroyed || walk.Walker.Object.Scene is not { IsLive: true })
@@ -82,7 +85,13 @@ public sealed class WalkingBot : IFrameSystem
         float dt = _engine.Time.DeltaTime;
         walk.Seconds += dt;
         var position = walk.Walker.Position;
-        if (Flat(_corners[^1] - position).Length() <= ArriveRadius)
+        if (walk.Volume != null && Inside(walk.Volume, position, VolumeMargin))
+        {
+            Finish(true);
+            return;
+        }
+        // A walk into a volume ends only inside it: the path's end may lie just short of its side.
+        if (walk.Volume == null && Flat(_corners[^1] - position).Length() <= ArriveRadius)
         {
             // The end of a partial path is only as near as the walker can get: that is not arriving.
             Finish(!walk.Partial);
@@ -150,11 +159,110 @@ public sealed class WalkingBot : IFrameSystem
 
     private bool Plan(Walk walk)
     {
-        var status = walk.Surface.CalculatePath(walk.Walker.Position, walk.Target.Position, _corners, walk.Blockers);
+        var status = walk.Surface.CalculatePath(walk.Walker.Position, walk.Goal ?? walk.Target.Position, _corners, walk.Blockers);
+        // A path that crosses another trigger volume (a level gate, a station, a talk spot) would set it off on the
+        // way: go round those the way allows, as a player heading elsewhere would.
+        for (int round = 0; round < 3 && status == NavigationPathStatus.Complete; round++)
+        {
+            int added = AvoidVolumesOnPath(walk);
+            if (added == 0) break;
+            var retry = walk.Surface.CalculatePath(walk.Walker.Position, walk.Goal ?? walk.Target.Position, _corners, walk.Blockers);
+            if (retry == NavigationPathStatus.Complete) continue;
+            // No way round: walk through them after all.
+            walk.Blockers.RemoveRange(walk.Blockers.Count - added, added);
+            status = walk.Surface.CalculatePath(walk.Walker.Position, walk.Goal ?? walk.Target.Position, _corners, walk.Blockers);
+            break;
+        }
         walk.Next = 1;
         walk.WindowStart = walk.Walker.Position;
         walk.Partial = status == NavigationPathStatus.Partial;
         return status != NavigationPathStatus.Invalid && _corners.Count >= 2;
+    }
+
+    /// <summary>
+    /// Adds a blocker for each static trigger box the planned path runs through that is neither the target's nor
+    /// one the walk starts or ends in; the number added.
+    /// </summary>
+    private int AvoidVolumesOnPath(Walk walk)
+    {
+        var scene = walk.Walker.Object.Scene;
+        if (scene == null || _corners.Count < 2) return 0;
+        walk.Triggers ??= scene.FindAll<BoxCollider>().FindAll(b => b.IsTrigger && b.AttachedRigidbody == null);
+        int added = 0;
+        float agent = walk.Surface.Settings.AgentRadius;
+        foreach (var box in walk.Triggers)
+        {
+            if (!box.IsActiveAndEnabled || box == walk.Volume || box.Transform == walk.Target || box.Transform.IsChildOf(walk.Target)) continue;
+            if (Inside(box, _corners[0], -agent) || Inside(box, _corners[^1], -agent)) continue;
+            var centre = box.Transform.TransformPoint(box.Center);
+            if (walk.Blockers.Exists(b => Vector3.Distance(b.Centre, centre) < 0.1f)) continue;
+            bool crossed = false;
+            for (int i = 0; i + 1 < _corners.Count && !crossed; i++)
+            {
+                float length = Flat(_corners[i + 1] - _corners[i]).Length();
+                int steps = Math.Max(1, (int)(length / 0.25f));
+                for (int k = 0; k <= steps && !crossed; k++)
+                    crossed = Inside(box, Vector3.Lerp(_corners[i], _corners[i + 1], k / (float)steps), -agent);
+            }
+            if (!crossed) continue;
+            var scale = box.Transform.LossyScale;
+            float radius = new Vector2(box.Size.X * MathF.Abs(scale.X), box.Size.Z * MathF.Abs(scale.Z)).Length() * 0.5f;
+            walk.Blockers.Add(new NavigationBlocker(centre, radius + agent));
+            added++;
+        }
+        return added;
+    }
+
+    /// <summary>How far inside a target's volume the walker's centre must be to count as in it.</summary>
+    private const float VolumeMargin = 0.1f;
+
+    /// <summary>
+    /// The trigger volume a target is (a station's or a booth's box): walking there means walking into it, not up
+    /// to the machine in its middle, which no one can stand on.
+    /// </summary>
+    private static BoxCollider? VolumeOf(Transform target)
+    {
+        var boxes = new List<BoxCollider>();
+        target.Object.GetComponents(boxes);
+        foreach (var b in boxes)
+            if (b.IsTrigger && b.Enabled) return b;
+        return null;
+    }
+
+    /// <summary>Whether a point lies in the box's footprint at least <paramref name="margin"/> from its sides, within its height.</summary>
+    private static bool Inside(BoxCollider box, Vector3 world, float margin)
+    {
+        var local = box.Transform.InverseTransformPoint(world) - box.Center;
+        var scale = box.Transform.LossyScale;
+        var half = box.Size * 0.5f;
+        float mx = margin / MathF.Max(MathF.Abs(scale.X), 1e-4f), mz = margin / MathF.Max(MathF.Abs(scale.Z), 1e-4f);
+        return MathF.Abs(local.X) <= half.X - mx && MathF.Abs(local.Z) <= half.Z - mz && MathF.Abs(local.Y) <= half.Y + 1f;
+    }
+
+    /// <summary>
+    /// A walkable point well inside the volume's footprint, the nearest to its middle that a path reaches; null when
+    /// none is (the walk then goes to the target's own position, as for any object).
+    /// </summary>
+    private Vector3? GoalInside(Walk walk, BoxCollider box)
+    {
+        var surface = walk.Surface;
+        var half = box.Size * 0.5f;
+        var centre = box.Transform.TransformPoint(box.Center);
+        var candidates = new List<Vector3>();
+        float step = surface.CellSize;
+        for (float x = -half.X; x <= half.X; x += step)
+            for (float z = -half.Z; z <= half.Z; z += step)
+            {
+                var world = box.Transform.TransformPoint(box.Center + new Vector3(x, -half.Y, z));
+                if (!Inside(box, world, VolumeMargin + 0.05f) || !surface.IsWalkable(world)) continue;
+                if (surface.TryGetHeight(world, out float y)) world.Y = y;
+                candidates.Add(world);
+            }
+        candidates.Sort((a, b) => Flat(a - centre).LengthSquared().CompareTo(Flat(b - centre).LengthSquared()));
+        for (int i = 0; i < candidates.Count && i < 6; i++)
+            if (surface.CalculatePath(walk.Walker.Position, candidates[i], _corners, null) == NavigationPathStatus.Complete)
+                return candidates[i];
+        return null;
     }
 
     private void Finish(bool arrived)
@@ -164,13 +272,118 @@ public sealed class WalkingBot : IFrameSystem
         var input = _engine.Input.Virtual;
         input.SetAxis(VirtualInput.Horizontal, 0);
         input.SetAxis(VirtualInput.Vertical, 0);
-        float left = walk.Walker.Object.IsDestroyed ? float.NaN : Flat(walk.Target.Position - walk.Walker.Position).Length();
+        // Inside the target's volume there is nothing left to walk.
+        float left = walk.Walker.Object.IsDestroyed ? float.NaN
+            : walk.Volume != null && Inside(walk.Volume, walk.Walker.Position, 0) ? 0
+            : Flat((walk.Goal ?? walk.Target.Position) - walk.Walker.Position).Length();
         _results.Add(new WalkResult(walk.Name, arrived, walk.Seconds, walk.PathLength, left, walk.Replans));
         _corners.Clear();
         string line = $"walk-to \"{walk.Name}\": {(arrived ? "arrived" : "did not arrive")} after {walk.Seconds:0.0} s, " +
                       $"{left:0.0} m from it, {walk.Replans} re-plans";
         if (arrived) _engine.Log.Info(line);
         else _engine.Log.Warning(line);
+    }
+
+    // The rider: on a board the keys turn and push as a player's fingers would, toward the next corner of a path
+    // planned to the target (a race's checkpoint). It rides on until it is given the next target or stopped.
+    private Ride? _ride;
+
+    private static readonly Key[] RideKeys = [Key.W, Key.A, Key.D, Key.Space];
+
+    /// <summary>Whether the rider is under way (it keeps riding toward its last target until stopped).</summary>
+    public bool IsRiding => _ride != null;
+
+    /// <summary>The path the rider follows now.</summary>
+    public IReadOnlyList<Vector3> RideCorners => _ride?.Corners ?? (IReadOnlyList<Vector3>)Array.Empty<Vector3>();
+
+    /// <summary>
+    /// Rides <paramref name="rider"/> toward <paramref name="target"/> with the player's keys: W pushes, A and D
+    /// turn (relative to the camera, as the player's own), Space kicks for speed on a straight.
+    /// </summary>
+    public bool StartRide(string name, Transform rider, Transform target, Func<Transform?> camera)
+    {
+        var scene = rider.Object.Scene;
+        if (scene == null) return false;
+        if (_walk != null) Finish(false);
+        _ride = new Ride(name, rider, target, camera, scene);
+        PlanRide(_ride);
+        _engine.Log.Info($"ride-to \"{name}\": {NavigationSurface.PathLength(_ride.Corners):0.0} m");
+        return true;
+    }
+
+    /// <summary>Lets go of every key the rider holds.</summary>
+    public void StopRide()
+    {
+        if (_ride == null) return;
+        _ride = null;
+        foreach (var k in RideKeys) _engine.Input.Raw.KeysDown.Remove(k);
+    }
+
+    private void PlanRide(Ride ride)
+    {
+        var status = NavigationSurface.For(ride.Scene).CalculatePath(ride.Rider.Position, ride.Target.Position, ride.Corners, null);
+        if (status == NavigationPathStatus.Invalid || ride.Corners.Count < 2)
+        {
+            ride.Corners.Clear();
+            ride.Corners.Add(ride.Rider.Position);
+            ride.Corners.Add(ride.Target.Position);
+        }
+        ride.Next = 1;
+        ride.SincePlan = 0;
+    }
+
+    private void RideStep(Ride ride)
+    {
+        var keys = _engine.Input.Raw.KeysDown;
+        if (ride.Rider.Object.IsDestroyed || ride.Rider.Object.Scene is not { IsLive: true })
+        {
+            StopRide();
+            return;
+        }
+        float dt = _engine.Time.DeltaTime;
+        ride.SincePlan += dt;
+        ride.SinceKick += dt;
+        if (ride.SincePlan > 0.5f) PlanRide(ride);
+        var position = ride.Rider.Position;
+        var surface = NavigationSurface.For(ride.Scene);
+        // Look a board's length or two ahead: at speed a corner close by is already behind the turn.
+        while (ride.Next < ride.Corners.Count - 1
+               && (Flat(ride.Corners[ride.Next] - position).Length() <= RideLookAhead || surface.LineOfSight(position, ride.Corners[ride.Next + 1])))
+            ride.Next++;
+        var toward = Flat(ride.Corners[ride.Next] - position);
+        foreach (var k in RideKeys) keys.Remove(k);
+        if (toward.LengthSquared() < 1e-6f) return;
+        var want = Vector3.Normalize(toward);
+        var (forward, right) = CameraFrame(ride.Camera());
+        // Of the key combinations, the one whose direction (in the camera's frame) lies nearest the way to go;
+        // W is in it whenever the way lies ahead, since pushing is what keeps the board's speed.
+        float h = Vector3.Dot(want, right), v = Vector3.Dot(want, forward);
+        float angle = MathF.Atan2(h, v) * 180 / MathF.PI;
+        if (angle > 22.5f && angle < 157.5f) keys.Add(Key.D);
+        else if (angle < -22.5f && angle > -157.5f) keys.Add(Key.A);
+        if (v > -0.2f) keys.Add(Key.W);
+        var heading = Flat(ride.Rider.Forward);
+        bool straight = heading.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(heading), want) > 0.97f;
+        if (straight && toward.Length() > 12f && ride.SinceKick > 1.2f)
+        {
+            keys.Add(Key.Space);
+            ride.SinceKick = 0;
+        }
+    }
+
+    private const float RideLookAhead = 3f;
+
+    private sealed class Ride(string name, Transform rider, Transform target, Func<Transform?> camera, Scene scene)
+    {
+        public string Name { get; } = name;
+        public Transform Rider { get; } = rider;
+        public Transform Target { get; } = target;
+        public Func<Transform?> Camera { get; } = camera;
+        public Scene Scene { get; } = scene;
+        public List<Vector3> Corners { get; } = new();
+        public int Next;
+        public float SincePlan;
+        public float SinceKick = 10;
     }
 
     private static (Vector3 Forward, Vector3 Right) CameraFrame(Transform? camera)
@@ -203,6 +416,9 @@ public sealed class WalkingBot : IFrameSystem
         public Vector3 WindowStart;
         public int Replans;
         public bool Partial;
+        public BoxCollider? Volume;
+        public Vector3? Goal;
+        public List<BoxCollider>? Triggers;
         public List<NavigationBlocker> Blockers { get; } = new();
     }
 }

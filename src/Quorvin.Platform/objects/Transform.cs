@@ -154,6 +154,14 @@ public sealed class Transform
         Object.OnParentChanged();
     }
 
+    /// <summary>Moves this to the end of its parent's children: drawn last of them, so on top, and hit first.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent == null || Parent._children[^1] == this) return;
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
     private void MarkDirty()

@@ -144,6 +144,13 @@ public sealed class Renderer : IFrameSystem
         _gpu.EndFrame();
     }
 
+    /// <summary>The world's sub-mesh draws of the last drawn frame (for a benchmark's floor); empty before the first.</summary>
+    public void CopyDrawList(List<DrawRecord> into)
+    {
+        if (_world != null) _world.CopyDrawList(into);
+        else into.Clear();
+    }
+
     /// <summary>Releases every GPU copy, font and shader; call while the window is still open.</summary>
     public void Unload()
     {

@@ -137,6 +137,17 @@ internal sealed unsafe class WorldPass
         }
     }
 
+    /// <summary>The last frame's gathered draws, opaque and transparent alike, in gathering order.</summary>
+    public void CopyDrawList(List<DrawRecord> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var item = ref _items[i];
+            into.Add(new DrawRecord(item.Mesh, item.World, item.IndexStart, item.IndexCount, item.Material.Color, item.Material.Transparent));
+        }
+    }
+
     private static float ViewDepth(MeshRenderer r, in CameraView view) => Vector3.Transform(r.Transform.Position, view.View).Z;
 
     private static bool IsCulled(MeshRenderer r, Mesh mesh, in CameraView view, float margin)

@@ -12,6 +12,9 @@ public sealed class Button : Widget
 
     public bool Interactable = true;
 
+    /// <summary>Whether keys and the gamepad can move the focus onto it (false for a card that is itself a button).</summary>
+    public bool Focusable = true;
+
     public bool Pressed { get; internal set; }
 
     public bool Hovered { get; internal set; }

@@ -13,6 +13,12 @@ public sealed class Canvas : Component
 
     public int SortOrder;
 
+    /// <summary>
+    /// Keys and the gamepad reach this canvas's controls only inside an open <see cref="FocusScope"/> (a card), so
+    /// the arrows keep walking the athlete while no card is open.
+    /// </summary>
+    public bool FocusOnlyInScopes;
+
     /// <summary>Reference pixels to window pixels, from the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

@@ -15,6 +15,8 @@ public sealed class CanvasPainter : IOverlayPainter
     private const float LineAdvance = 1.2f;
 
     private static readonly Vector4 ShadowColor = new(0, 0, 0, 0.5f);
+    private static readonly Vector4 FocusColor = new(1f, 0.93f, 0.25f, 1f);
+    private static readonly Vector4 FocusEdge = new(0.05f, 0.05f, 0.08f, 0.9f);
 
     private readonly WidgetSystem _widgets;
     private readonly string _contentFolder;
@@ -51,7 +53,28 @@ public sealed class CanvasPainter : IOverlayPainter
             for (int i = 0; i < roots.Count; i++)
                 PaintTree(painter, roots[i].Object, canvas.ScaleFactor, Vector2.Zero, 1f, ButtonTint.None, 1f);
         }
+        if (_widgets.ShowFocus) PaintFocusRing(painter, _widgets.Focused!);
         ForgetHiddenWraps();
+    }
+
+    /// <summary>A bright ring with a dark edge round the focused control, readable on light and dark faces alike.</summary>
+    private static void PaintFocusRing(Painter2D painter, Widget w)
+    {
+        float s = w.CanvasScale;
+        float gap = MathF.Max(3, 8 * s), width = MathF.Max(3, 7 * s), edge = MathF.Max(1.5f, 3 * s);
+        var r = w.ScreenRect;
+        var inner = new Rect(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        Frame(painter, new Rect(inner.X - width - edge, inner.Y - width - edge, inner.Width + 2 * (width + edge), inner.Height + 2 * (width + edge)), edge, FocusEdge);
+        Frame(painter, new Rect(inner.X - width, inner.Y - width, inner.Width + 2 * width, inner.Height + 2 * width), width, FocusColor);
+        Frame(painter, inner, edge, FocusEdge);
+    }
+
+    private static void Frame(Painter2D painter, Rect r, float t, Vector4 color)
+    {
+        painter.FillRect(new Rect(r.X, r.Y, r.Width, t), color);
+        painter.FillRect(new Rect(r.X, r.Y + r.Height - t, r.Width, t), color);
+        painter.FillRect(new Rect(r.X, r.Y + t, t, r.Height - 2 * t), color);
+        painter.FillRect(new Rect(r.X + r.Width - t, r.Y + t, t, r.Height - 2 * t), color);
     }
 
     /// <param name="offset">Window pixels added to every rectangle below (a joystick's knob travel).</param>

@@ -10,7 +10,7 @@ namespace Quorvin.Platform.Widgets;
 /// release over themselves, joysticks and on-screen buttons feed the virtual input. A pointer that went down over
 /// a widget belongs to the interface until it lifts, so the world (camera orbit, swipes) never sees it.
 /// </summary>
-public sealed class WidgetSystem : IFrameSystem
+public sealed partial class WidgetSystem : IFrameSystem
 {
     private readonly Engine _engine;
     private readonly LiveList<Canvas> _canvases;
@@ -35,6 +35,7 @@ public sealed class WidgetSystem : IFrameSystem
     {
         LayoutAll();
         RoutePointer();
+        MoveFocus();
     }
 
     /// <summary>Whether a window point (origin bottom left, as touches report it) is over a visible, blocking widget.</summary>
@@ -68,6 +69,16 @@ public sealed class WidgetSystem : IFrameSystem
                 return true;
             }
         return false;
+    }
+
+    /// <summary>The names of the buttons a click could reach now, topmost first (for messages).</summary>
+    public List<string> VisibleButtons()
+    {
+        LayoutAll();
+        var names = new List<string>();
+        foreach (var w in _hitOrder)
+            if (w is Button { Interactable: true } b) names.Add(b.Name);
+        return names;
     }
 
     /// <summary>Every visible label (object name → text) for reports; later duplicates of a name are suffixed.</summary>

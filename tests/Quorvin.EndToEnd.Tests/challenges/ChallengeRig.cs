@@ -14,9 +14,9 @@ namespace Quorvin.EndToEnd.Tests.Challenges;
 /// </summary>
 public sealed class ChallengeRig : IDisposable
 {
-    public ChallengeRig()
+    public ChallengeRig(IReadOnlyDictionary<string, int>? prefs = null)
     {
-        City = new CityRig();
+        City = new CityRig(prefs);
         Dance = City.Scene.FindObject("DanceBattle")!.GetComponent<DanceMoves>()!;
         Race = City.Scene.FindObject("SkateRace")!.GetComponent<RaceActivityHandler>()!;
         StartExperience = Experience;

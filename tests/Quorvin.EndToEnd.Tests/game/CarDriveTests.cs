@@ -55,10 +55,41 @@ public sealed class CarDriveTests
         Assert.True(car.Transform.Up.Y > 0.95f, "and it stays on its wheels");
 
         UIManager.Instance!.ActionButton!.OnClick.Invoke();
-        city.Frames(3);
+        var lens = CameraManager.Instance!.CameraBrain!.Transform;
+        var seen = lens.Position;
+        float jump = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            city.Frames(1);
+            jump = Math.Max(jump, Vector3.Distance(seen, lens.Position));
+            seen = lens.Position;
+            Assert.Null(CameraWatch.Fault(city));
+        }
         Assert.False(driver.Driving);
         Assert.True(city.Player.ActiveSelf, "the player is out");
         Assert.True(Vector3.Distance(city.Position, car.Transform.Position) < 3f, "beside the car");
+        Assert.True(jump < 0.6f, $"the view travels from the car's rig to the athlete's without a cut ({jump:0.00} m in one frame)");
+        var look = lens.Forward;
+        var facing = city.Player.Transform.Forward;
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(look.X, look.Z)), new Vector2(facing.X, facing.Z)) > 0.9f, "and ends behind the athlete, looking the way they face");
+    }
+
+    [Fact]
+    public void After_getting_out_the_action_button_is_offered_at_the_door_and_takes_the_player_back_in()
+    {
+        var (city, driver, _) = GetIn();
+        using var __ = city;
+        var widgets = city.Engine.Service<Quorvin.Platform.Widgets.WidgetSystem>()!;
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.True(widgets.Press("ActionButton"), $"round {round}: the driver has the way out");
+            city.Frames(3);
+            Assert.False(driver.Driving, "out");
+            Assert.True(UIManager.Instance!.ActionButton!.Object.ActiveSelf, $"round {round}: the button is offered again at the door");
+            Assert.True(widgets.Press("ActionButton"));
+            city.Frames(3);
+            Assert.True(driver.Driving, $"round {round}: back in");
+        }
     }
 
     [Fact]

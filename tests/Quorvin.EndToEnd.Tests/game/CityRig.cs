@@ -21,7 +21,8 @@ public sealed class CityRig : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "quorvin-city-" + Guid.NewGuid().ToString("N"));
 
-    public CityRig()
+    /// <param name="prefs">Preference keys stored before the scene loads (for example the mission to resume at).</param>
+    public CityRig(IReadOnlyDictionary<string, int>? prefs = null)
     {
         GameServices.ResetForNewRun();
         Log = new Log { WriteToStderr = false };
@@ -31,6 +32,7 @@ public sealed class CityRig : IDisposable
         // An athlete of level 4, so every level gate stands open and the whole city is walkable.
         Engine.DataFolder.Ensure();
         SaveLoadData.SaveData(new GameData { m_PlayerData = new PlayerData(0, OpenCityExperience) });
+        foreach (var (key, value) in prefs ?? new Dictionary<string, int>()) Engine.Prefs.SetInt(key, value);
         Content = GameContent.Setup(Engine);
         Engine.Scenes.LoadNow("GamePlay");
         Engine.Loop.Drawing = false;

@@ -11,6 +11,12 @@ public sealed class RunButtonTests
     {
         using var city = new CityRig();
         city.Frames(2);
+        Assert.Empty(city.Scene.FindAll<RunButtonState>());
+        // The on-screen controls show once a finger has touched the screen.
+        city.Engine.Input.Raw.TouchPoints.Add((3, new System.Numerics.Vector2(640, 100)));
+        city.Frames(1);
+        city.Engine.Input.Raw.TouchPoints.Clear();
+        city.Frames(2);
         var state = city.Scene.FindAll<RunButtonState>().Single();
         var controls = city.Scene.FindFirst<ControllerInputManager>()!;
         Assert.True(controls.m_Run);

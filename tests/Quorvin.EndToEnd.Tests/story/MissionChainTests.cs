@@ -21,13 +21,13 @@ public sealed class MissionChainTests
 
     /// <summary>
     /// Meets the coach, does the first set at the bench press (tapped through its clock), does the trainer's
-    /// warm-up (tapping whichever task button shows) and opens and leaves the shoe booth, walking from each to the
-    /// next: the chain then stands at the dance battle. The script's clock waits while the bot walks.
+    /// warm-up (tapping whichever task button shows) and opens and leaves the shoe booth without buying, walking
+    /// from each to the next: the chain then stands at the new shoes. The script's clock waits while the bot walks.
     /// </summary>
-    private static string ToTheDance()
+    private static string ToTheShoes()
     {
         var sb = new StringBuilder();
-        double t = Talk(sb, 0.5, "CoachWelcomeSpot", 4);
+        double t = Talk(sb, 0.5, "CoachWelcomeSpot", 5);
         At(sb, t, "walk-to FirstSetGoal");
         At(sb, t + 1, "press ActionButton");
         At(sb, t + 2, "press StartExerciseBtn");
@@ -49,14 +49,28 @@ public sealed class MissionChainTests
     public void A_fresh_player_plays_the_chain_to_the_dance_battle_and_a_restart_resumes_there()
     {
         using var run = new GameRun();
-        Assert.Equal(0, run.Headless(60 * 240, ToTheDance()));
+        Assert.Equal(0, run.Headless(60 * 240, ToTheShoes()));
         var r = run.Report();
-        Assert.Equal(4, r.GetProperty("activity").GetInt32());
+        // Leaving the booth empty-handed leaves the shoes to get; the coach's 150 coins pay for a pair.
+        Assert.Equal(3, r.GetProperty("activity").GetInt32());
         Assert.Equal(250, r.GetProperty("experience").GetInt32());
-        Assert.Equal("Dance battle at the plaza (from level 2)", r.GetProperty("hud").GetProperty("ObjectiveTxt").GetString());
-        foreach (var step in new[] { "MeetTheCoach", "FirstSet", "WarmUpWithTheTrainer", "NewShoes" })
+        Assert.Equal("Get new shoes at the shoe booth on Market Street", r.GetProperty("hud").GetProperty("ObjectiveTxt").GetString());
+        foreach (var step in new[] { "MeetTheCoach", "FirstSet", "WarmUpWithTheTrainer" })
             Assert.Contains($"{step} Activity Completed", run.LogLines);
+        Assert.DoesNotContain("NewShoes Activity Completed", run.LogLines);
         Assert.Single(run.LogLines, l => l == "FirstSet Activity Completed");
+        int coins = r.GetProperty("coins").GetInt32();
+        Assert.True(coins >= 150 + 10, $"the coach's 150 coins and the bench press's 10, not {coins}");
+
+        // After a restart: the first pair bought and the booth left.
+        run.LogLines.Clear();
+        Assert.Equal(0, run.Headless(60 * 40, "1.0 walk-to ShoeShop\n2.0 press ActionButton\n4.0 press BuyBtn\n5.0 press ExitButton\n"));
+        r = run.Report();
+        Assert.Equal(coins - 120, r.GetProperty("coins").GetInt32());
+        Assert.Equal(1, r.GetProperty("prefs").GetProperty("UnlockShoe0").GetInt32());
+        Assert.Contains("NewShoes Activity Completed", run.LogLines);
+        Assert.Equal(4, r.GetProperty("activity").GetInt32());
+        Assert.Equal("Dance battle at the plaza (from level 2)", r.GetProperty("hud").GetProperty("ObjectiveTxt").GetString());
 
         run.LogLines.Clear();
         Assert.Equal(0, run.Headless(60));

@@ -63,6 +63,35 @@ public sealed class SkateBoardGateTests
     }
 
     [Fact]
+    public void An_area_announced_at_the_same_level_keeps_its_announcement_and_each_plays_once()
+    {
+        using var g = new TestGame();
+        Quorvin.Game.Activities.UnlockActivityStatus race = null!;
+        int announced = 0;
+        g.Start((s, gm) =>
+        {
+            var talk = s.Create("UnlockTalk").AddComponent(new DialogueTrigger());
+            var skate = s.Create("Gate").AddComponent(new SkateBoardChecker { LevelRequired = 4, PrefName = Pref, OnUnlockDialogue = talk });
+            var gate = s.Create("RaceGate");
+            var checker = gate.AddComponent(new Quorvin.Game.Activities.LevelCheckerForActivity { LevelRequiredToUnlock = 4 });
+            race = gate.AddComponent(new Quorvin.Game.Activities.UnlockActivityStatus { LevelChecker = checker, PrefName = "RaceGateAnnounced" });
+            race.OnUnlock!.AddContent(() => announced++);
+            var stats = gm.Player!.Object.GetComponent<PlayerStats>()!;
+            stats.boardChecker = skate;
+            stats.UnlockStatus = [race];
+        });
+        g.Frames(1);
+        g.Stats.SetExp(3000);
+        var button = UIManager.Instance!.CompletePanelBtn!;
+        button.OnClick.Invoke();
+        Assert.Equal((1, 1, 1), (announced, g.Engine.Prefs.GetInt("RaceGateAnnounced"), g.Engine.Prefs.GetInt(Pref)));
+        Assert.True(g.Logged("has no dialogue box"), "the unlock conversation was asked for");
+        g.Stats.SetExp(200);
+        button.OnClick.Invoke();
+        Assert.Equal(1, announced);
+    }
+
+    [Fact]
     public void The_lock_spot_places_the_player_and_switches_itself_off_for_its_conversation_and_back_on_after_it()
     {
         using var g = new TestGame();

@@ -47,4 +47,33 @@ public sealed class EventListTests
         list.Invoke();
         Assert.Equal(new[] { "first", "second", "new" }, calls);
     }
+
+    /// <summary>
+    /// A content entry that rebinds the list's listeners (a task handing the list to the next task): the listeners
+    /// that stood when firing began are the ones called, with one or with several.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_content_entry_that_rebinds_the_listeners_leaves_this_firing_the_listeners_it_began_with(int listeners)
+    {
+        var calls = new List<string>();
+        var list = new EventList();
+        list.AddContent(() =>
+        {
+            calls.Add("content");
+            list.RemoveAllListeners();
+            list.AddListener(() => calls.Add("next task"));
+        });
+        for (int i = 0; i < listeners; i++)
+        {
+            int k = i;
+            list.AddListener(() => calls.Add("end " + k));
+        }
+        list.Invoke();
+        Assert.Equal(new[] { "content" }.Concat(Enumerable.Range(0, listeners).Select(k => "end " + k)), calls);
+        calls.Clear();
+        list.Invoke();
+        Assert.Equal(new[] { "content", "next task" }, calls);
+    }
 }

@@ -1,0 +1,28 @@
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Widgets;
+
+namespace Quorvin.Game.Ui;
+
+/// <summary>
+/// The key or pad button of an action, shown on its HUD button for the device the player used last (E, Space, A …);
+/// hidden for the mouse and touches, which press the button itself.
+/// </summary>
+public sealed class ButtonPrompt : Behaviour
+{
+    public string ActionName = "";
+
+    public Label? Text;
+
+    /// <summary>The badge behind the text, hidden with it.</summary>
+    public SceneObject? Badge;
+
+    protected override void OnLateFrame()
+    {
+        if (Text == null) return;
+        var input = Engine!.Input;
+        string prompt = input.Bindings.Prompt(ActionName, input.LastDevice);
+        if (Text.Text != prompt) Text.Text = prompt;
+        var badge = Badge ?? Text.Object;
+        if (badge.ActiveSelf != (prompt.Length > 0)) badge.SetActive(prompt.Length > 0);
+    }
+}
