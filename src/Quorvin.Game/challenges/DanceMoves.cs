@@ -110,9 +110,7 @@ public sealed partial class DanceMoves : TriggerEvents
     protected override void OnBodyLeft(TriggerContact other)
     {
         base.OnBodyLeft(other);
-        var ui = UIManager.Instance;
-        ui?.WithdrawOffer();
-        if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
+        UIManager.Instance?.WithdrawOffer();
         ShowMarker(!CanStart);
     }
 

@@ -117,9 +117,7 @@ public sealed partial class RaceActivityHandler : TriggerEvents
     {
         base.OnBodyLeft(other);
         if (RaceUnderWay) return;
-        var ui = UIManager.Instance;
-        ui?.WithdrawOffer();
-        if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
+        UIManager.Instance?.WithdrawOffer();
         ShowMarker(!CanStart);
     }
 
@@ -148,13 +146,8 @@ public sealed partial class RaceActivityHandler : TriggerEvents
 
     private IEnumerator CountDown()
     {
-        CanStart = stats != null && stats.Stamina >= StaminaRequired;
-        if (!CanStart)
-        {
-            UIManager.Instance?.ActiveAlertPanel("You don't have enough stamina");
-            yield break;
-        }
-        UIManager.Instance?.OfferTaken();
+        CanStart = AttemptSettlement.CanAfford(stats, StaminaRequired);
+        if (!CanStart) yield break;
         RaceUnderWay = true;
         InitialStuff();
         UIManager.Instance?.ControlsGroup?.Object.SetActive(false);
