@@ -47,6 +47,29 @@ public sealed class AttemptSettlement
     public string ScreenName(string owner, bool won) => owner + (won ? _wonScreen : _lostScreen);
 
     /// <summary>
+    /// The player walked into the volume: the details card offers the attempt with <paramref name="start"/> as its
+    /// start, the action button shows the activity's picture, and the marker hides.
+    /// </summary>
+    public static void Offer(int experience, int stamina, int goal, float seconds, Action start, ButtonSpriteType picture,
+        ParticleEffect? marker)
+    {
+        var ui = UIManager.Instance;
+        ui?.ExerciseDetails(experience, stamina, goal, seconds, start);
+        ui?.SetActionButtonSprite(picture);
+        marker?.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// The player left the volume: the offer is withdrawn (action button and details card hidden), and the marker
+    /// shows again unless an attempt is under way, even one whose count-down the player walked away from.
+    /// </summary>
+    public static void LeaveOffer(ParticleEffect? marker, bool attemptUnderWay)
+    {
+        UIManager.Instance?.WithdrawOffer();
+        marker?.Object.SetActive(!attemptUnderWay);
+    }
+
+    /// <summary>
     /// The start button's check: enough stamina takes the offer up (the action button does not come back during
     /// the attempt); too little says so in the alert card and changes nothing else.
     /// </summary>

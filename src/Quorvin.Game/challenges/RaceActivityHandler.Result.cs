@@ -1,7 +1,6 @@
 using System.Collections;
 using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
-using Quorvin.Game.Effects;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Frame;
 using Quorvin.Platform.Widgets;

@@ -107,18 +107,14 @@ public sealed partial class RaceActivityHandler : TriggerEvents
     {
         base.OnBodyEntered(other);
         if (RaceUnderWay || Gate is { IsOpenForPlayer: false }) return;
-        var ui = UIManager.Instance;
-        ui?.ExerciseDetails(XP, StaminaRequired, PickTotalCheckPoints, 0, StartCountDown);
-        ui?.SetActionButtonSprite(buttonSprite);
-        ShowMarker(false);
+        AttemptSettlement.Offer(XP, StaminaRequired, PickTotalCheckPoints, 0, StartCountDown, buttonSprite, TriggerParticle);
     }
 
     protected override void OnBodyLeft(TriggerContact other)
     {
         base.OnBodyLeft(other);
         if (RaceUnderWay) return;
-        UIManager.Instance?.WithdrawOffer();
-        ShowMarker(!CanStart);
+        AttemptSettlement.LeaveOffer(TriggerParticle, CanStart);
     }
 
     /// <summary>The details panel's start action; ignored while a race is under way.</summary>
@@ -199,8 +195,6 @@ public sealed partial class RaceActivityHandler : TriggerEvents
         if (container == null) return;
         foreach (var c in container.Children) c.Object.SetActive(shown);
     }
-
-    private void ShowMarker(bool show) => TriggerParticle?.Object.SetActive(show);
 
     private static void SetText(Label? label, int value)
     {

@@ -42,18 +42,13 @@ public class ExerciseDetail : TriggerEvents
 
     protected override void OnBodyEntered(TriggerContact other)
     {
-        var ui = UIManager.Instance;
-        ui?.ExerciseDetails(XP, StaminaRequired, TotalRep, TimeRequired, StartCountDown);
-        ui?.SetActionButtonSprite(spriteType);
-        ShowMarker(false);
+        AttemptSettlement.Offer(XP, StaminaRequired, TotalRep, TimeRequired, StartCountDown, spriteType, TriggerParticle);
         base.OnBodyEntered(other);
     }
 
     protected override void OnBodyLeft(TriggerContact other)
     {
-        UIManager.Instance?.WithdrawOffer();
-        // An attempt under way keeps the marker hidden, even when the body walks off during the count-down.
-        ShowMarker(!CanStart);
+        AttemptSettlement.LeaveOffer(TriggerParticle, CanStart);
         base.OnBodyLeft(other);
     }
 
@@ -140,8 +135,6 @@ public class ExerciseDetail : TriggerEvents
         UIManager.Instance?.StartCountDown(text);
         Shake?.Noise_Shake(0.2f);
     }
-
-    private void ShowMarker(bool show) => TriggerParticle?.Object.SetActive(show);
 
     private static string Whole(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 }
