@@ -99,8 +99,11 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
             if (!input.GetMouseButton(0)) _leftDragOrbits = false;
             if (input.GetMouseButton(2) || input.GetMouseButton(1) || _leftDragOrbits)
             {
-                y.InputValue = input.GetAxis("Mouse Y");
-                x.InputValue = input.GetAxis("Mouse X");
+                // The player's mouse settings: how far a drag turns, and which way up tilts.
+                var prefs = Engine.Service<Quorvin.Game.Services.GameSettings>();
+                float k = prefs?.Sensitivity ?? 1f;
+                y.InputValue = input.GetAxis("Mouse Y") * k * (prefs is { InvertedY: true } ? -1 : 1);
+                x.InputValue = input.GetAxis("Mouse X") * k;
             }
             else if (pad.LengthSquared() > GamepadDeadZone * GamepadDeadZone)
             {

@@ -89,9 +89,23 @@ public sealed partial class GroundMechanics : Behaviour
 
     public void SkateBoard(bool Value) => OnSkateBoard = Value;
 
+    /// <summary>Seconds after the rider's kick within which its push may come (the kick clip lasts about a second).</summary>
+    public float KickWindow = 1.2f;
+
+    private double _kickAskedAt = double.NegativeInfinity;
+
+    /// <summary>The rider asked for a kick: its animation may now push the board, once.</summary>
+    public void KickRequested() => _kickAskedAt = Time.Time;
+
+    /// <summary>
+    /// The kick's animation event. It may come from any model file, any number of times: only a kick the rider
+    /// asked for, within its window and while riding, pushes, and only once.
+    /// </summary>
     [ContentCallable]
     public void SkateboardKickPush()
     {
+        if (!OnSkateBoard || Time.Time - _kickAskedAt > KickWindow) return;
+        _kickAskedAt = double.NegativeInfinity;
         SkateboardSpeed += 2.5f;
         // On the free-ride board the kick is a push of its own.
         if (RidingFreely) BoardSpeed = Math.Min(SkateboardSpeed, BoardSpeed + 2.5f);
