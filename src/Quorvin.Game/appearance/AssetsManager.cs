@@ -30,6 +30,10 @@ public sealed class AssetsManager
     {
         Resources = resources;
         foreach (var file in resources.ListFiles(path, ".json")) Load(file);
+        // Files come in name order ("LongSleeve_3" before "Tee_1"); the catalogue lists each type by its items' numbers.
+        var natural = _items.OrderBy(i => (int)i.GetCustomType()).ThenBy(i => i.GetId()).ToList();
+        _items.Clear();
+        _items.AddRange(natural);
     }
 
     /// <summary>A catalogue of items made by code (tests, tools), in the order given.</summary>

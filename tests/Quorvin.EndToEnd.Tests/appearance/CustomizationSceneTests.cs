@@ -111,6 +111,10 @@ public sealed class CustomizationSceneTests
             Assert.Equal(other switch { 0 => BodyTypes.Slim, 1 => BodyTypes.Normal, _ => BodyTypes.Fat }, rig.Controller.CurrentInfo!.BodyType);
         }
         Assert.True(moved > 0, "a random character's mass moved the slider off the step it stood on");
+
+        // Each grid lists its items by number.
+        var torso = rig.Scene.FindAll<Button>(includeInactive: true).Select(b => b.Object.Name).Where(n => n.StartsWith("Item_Torso_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "Item_Torso_1", "Item_Torso_2", "Item_Torso_3" }, torso);
     }
 
     [Fact]
