@@ -30,10 +30,14 @@ public sealed class AssetsManager
     {
         Resources = resources;
         foreach (var file in resources.ListFiles(path, ".json")) Load(file);
-        // Files come in name order ("LongSleeve_3" before "Tee_1"); the catalogue lists each type by its items' numbers.
-        var natural = _items.OrderBy(i => (int)i.GetCustomType()).ThenBy(i => i.GetId()).ToList();
-        _items.Clear();
-        _items.AddRange(natural);
+        // Files come in name order ("LongSleeve_3" before "Tee_1"): within each type the items take the places the
+        // type holds in that order, by their numbers; types keep their places.
+        foreach (var group in _items.Select((item, at) => (item, at)).GroupBy(p => p.item.GetCustomType()).ToList())
+        {
+            var places = group.Select(p => p.at).ToList();
+            var byNumber = group.Select(p => p.item).OrderBy(i => i.GetId()).ToList();
+            for (int k = 0; k < places.Count; k++) _items[places[k]] = byNumber[k];
+        }
     }
 
     /// <summary>A catalogue of items made by code (tests, tools), in the order given.</summary>
