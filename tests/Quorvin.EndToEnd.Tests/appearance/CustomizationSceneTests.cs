@@ -1,5 +1,6 @@
 using Quorvin.Game.Appearance;
 using Quorvin.Platform.Animation;
+using Quorvin.Platform.Objects;
 using Quorvin.Platform.Widgets;
 using static Quorvin.Game.Appearance.CommonBaseItem;
 using static Quorvin.Game.Appearance.CustomizationItem;
@@ -115,6 +116,33 @@ public sealed class CustomizationSceneTests
         // Each grid lists its items by number.
         var torso = rig.Scene.FindAll<Button>(includeInactive: true).Select(b => b.Object.Name).Where(n => n.StartsWith("Item_Torso_", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { "Item_Torso_1", "Item_Torso_2", "Item_Torso_3" }, torso);
+    }
+
+    [Theory]
+    [InlineData(BodyTypes.Slim)]
+    [InlineData(BodyTypes.Normal)]
+    [InlineData(BodyTypes.Fat)]
+    public void KneePadsStayOffUnderLongTrousersOfEveryBodyTypeAndShowOverShorts(BodyTypes body)
+    {
+        using var rig = new CustomizationRig();
+        var info = rig.Controller.CurrentInfo!;
+        info.BodyType = body;
+        info.SetItemId(CustomizationItemTypes.Knees, 1);
+        info.SetItemId(CustomizationItemTypes.Trousers, 1);
+        rig.Controller.BuildCurrentWrestler();
+        bool Pads() => rig.Scene.FindAll<SkinnedMeshRenderer>().Any(r => r.Object.ActiveInHierarchy && AncestorNamed(r.Object, "kneepads"));
+        Assert.Equal(BaseItem.ItemSubTypes.PantsLong, info.PantsType);
+        Assert.False(Pads(), $"no knee pads poke through {body} long trousers");
+        info.SetItemId(CustomizationItemTypes.Shorts, 1);
+        rig.Controller.BuildCurrentWrestler();
+        Assert.True(Pads(), "over shorts the pads show");
+    }
+
+    private static bool AncestorNamed(SceneObject o, string part)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Object.Name.Contains(part, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     [Fact]
