@@ -90,8 +90,20 @@ public sealed class CustomComplexUICntrl : CustomizationController
 
     public override void BuildCurrentWrestler()
     {
+        TakeOffPadsUnderTrousers();
         base.BuildCurrentWrestler();
         ShowBody();
+    }
+
+    /// <summary>
+    /// One pair of pads is made for bare knees; under long trousers, whose legs grow with the body, they poked
+    /// through. This screen takes them off whenever long trousers go on (a random draw included).
+    /// </summary>
+    private void TakeOffPadsUnderTrousers()
+    {
+        if (_currentInfo == null || _assetsManager == null || _currentInfo.PantsType != BaseItem.ItemSubTypes.PantsLong) return;
+        bool trousers = _currentInfo.ListItems.Any(e => e.FindItem(_assetsManager) is { } it && it.GetCustomType() == CustomizationItemTypes.Trousers);
+        if (trousers) _currentInfo.RemoveItemsType(CustomizationItemTypes.Knees);
     }
 
     /// <summary>Sliders and labels show the record's mass and height, so a tap on another step always changes it.</summary>

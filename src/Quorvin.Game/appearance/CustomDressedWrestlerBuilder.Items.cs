@@ -2,9 +2,6 @@ using Quorvin.Game.Core;
 using Quorvin.Platform.Animation;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Rendering;
-using static Quorvin.Game.Appearance.CommonBaseItem;
-using static Quorvin.Game.Appearance.CustomizationItem;
-using static Quorvin.Game.Appearance.BaseItem;
 
 namespace Quorvin.Game.Appearance;
 
@@ -23,8 +20,6 @@ public sealed partial class CustomDressedWrestlerBuilder
         {
             if (item is not CustomizationItem ci || _info == null || _root == null) return;
             if (!ci.IsItemVisible(_info.HeadDressType, _info.PantsType)) return;
-            // Pads are made for bare knees: under long trousers (whose legs grow with the body) they would poke through.
-            if (ci.GetCustomType() == CustomizationItemTypes.Knees && WearsLongTrousers()) return;
             var holder = CombineMesh(ci.GetItemPath(_info.BodyType), ci);
             if (holder == null) return;
             holder.Transform.SetParent(_root.Transform, keepWorldPose: true);
@@ -40,10 +35,6 @@ public sealed partial class CustomDressedWrestlerBuilder
             GameServices.Log.Error($"BuildItem {item?.GetName()}: {e.Message}");
         }
     }
-
-    private bool WearsLongTrousers() =>
-        _info != null && _info.PantsType == ItemSubTypes.PantsLong
-        && _info.ListItems.Any(e => e.FindItem(_assetsManager) is { } it && it.GetCustomType() == CustomizationItemTypes.Trousers);
 
     /// <summary>Bare-skin slots take the very material of the part beneath, so its tattoos show there too.</summary>
     public static void ApplySourceMaterial(SceneObject? targetGo, SceneObject? sourceGo)

@@ -134,6 +134,7 @@ public sealed class CustomizationSceneTests
         Assert.Equal(BaseItem.ItemSubTypes.PantsLong, info.PantsType);
         Assert.False(Pads(), $"no knee pads poke through {body} long trousers");
         info.SetItemId(CustomizationItemTypes.Shorts, 1);
+        info.SetItemId(CustomizationItemTypes.Knees, 1);
         rig.Controller.BuildCurrentWrestler();
         Assert.True(Pads(), "over shorts the pads show");
     }
