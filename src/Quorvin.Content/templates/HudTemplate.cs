@@ -156,12 +156,18 @@ public static class HudTemplate
 
         var card = Card(panel, "DetailCard", Centre, Vector2.Zero, new(840, 600));
         TextAt(card, "DetailTitleTxt", "Ready to train?", Top, new(0, 44), new(700, 76), 58, bold: true);
-        TextAt(card, "DetailHintTxt", "Reach the goal before the time runs out", Top, new(0, 122), new(740, 44), 30, color: CaptionColor);
+        var hint = TextAt(card, "DetailHintTxt", "Reach the goal before the time runs out", Top, new(0, 122), new(740, 44), 30, color: CaptionColor);
 
         ui.XPTxt = StatTile(card, "Experience", "XPTxt", "+0", -297, Gold);
         ui.StaminaReqTxt = StatTile(card, "Stamina", "StaminaReqTxt", "-0", -99, Sky);
         ui.TotalRepsTxt = StatTile(card, "Reps", "TotalRepsTxt", "0", 99, White);
         ui.TimeRquiredTxt = StatTile(card, "Seconds", "TimeRquiredTxt", "0", 297, White);
+        card.AddComponent(new OfferCardWords
+        {
+            GoalCaption = card.Transform.FindDeep("TotalRepsCaption")?.Object.GetComponent<Label>(),
+            TimeTile = card.Transform.FindDeep("TimeRquiredTile")?.Object,
+            Hint = hint,
+        });
 
         ui.StartExerciseBtn = TextButton(card, "StartExerciseBtn", "Start", Primary, Bottom, new(0, -44), new(400, 112), 54);
         // The offer closes on Start, so a second press cannot start a second count-down.

@@ -121,6 +121,7 @@ public sealed partial class UIManager : SceneManager<UIManager>, IUpdateOptimize
         SetText(StaminaReqTxt, "-" + Inv(stamina));
         SetText(TotalRepsTxt, Inv(totalRep));
         SetText(TimeRquiredTxt, timeRequired.ToString("R", CultureInfo.InvariantCulture));
+        ExerciseDetailPanel?.GetComponentInChildren<OfferCardWords>(includeInactive: true)?.Show(timeRequired > 0);
         if (StartExerciseBtn != null)
         {
             StartExerciseBtn.OnClick.RemoveAllListeners();
