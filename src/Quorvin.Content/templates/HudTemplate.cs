@@ -99,7 +99,7 @@ public static class HudTemplate
             BottomRight, new(-290, -84), new(160, 160));
         run.Object.AddComponent(new RunButtonState { Face = run.Object.GetComponent<Image>() });
         var jump = controls.Transform.Find("JumpBtn")!.Object;
-        hud.AddComponent(new TouchControlsOnly { Controls = [stick.Object, jump, run.Object] });
+        hud.AddComponent(new TouchControlsOnly { Controls = [stick.Object, jump, run.Object], NotAtTheWheel = [run.Object] });
     }
 
     private static void ActionButton(SceneObject hud, UIManager ui, ResourceStore res)

@@ -33,7 +33,8 @@ public sealed class GoalArrow : Behaviour
                 goal = g;
                 break;
             }
-        bool show = player != null && goal != null && UIManager.Instance is not { isFocus: true };
+        // Not while driving: the athlete is out of the world, and an arrow at their feet would show through the car.
+        bool show = player != null && player.Object.ActiveInHierarchy && goal != null && UIManager.Instance is not { isFocus: true };
         var to = Vector3.Zero;
         if (show)
         {

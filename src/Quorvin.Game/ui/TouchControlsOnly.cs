@@ -11,10 +11,20 @@ public sealed class TouchControlsOnly : Behaviour
 {
     public SceneObject[] Controls = Array.Empty<SceneObject>();
 
+    /// <summary>Those of <see cref="Controls"/> that mean nothing at a car's wheel (Run), hidden while driving.</summary>
+    public SceneObject[] NotAtTheWheel = Array.Empty<SceneObject>();
+
+    private Movement.CarDriver? _car;
+
     protected override void OnLateFrame()
     {
         bool show = Engine!.Input.TouchSeen || Engine.Input.TouchSupported;
+        _car ??= Object.Scene?.FindFirst<Movement.CarDriver>();
+        bool driving = _car is { Driving: true };
         foreach (var c in Controls)
-            if (c.ActiveSelf != show) c.SetActive(show);
+        {
+            bool want = show && !(driving && Array.IndexOf(NotAtTheWheel, c) >= 0);
+            if (c.ActiveSelf != want) c.SetActive(want);
+        }
     }
 }

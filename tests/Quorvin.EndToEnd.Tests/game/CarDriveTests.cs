@@ -32,6 +32,12 @@ public sealed class CarDriveTests
     {
         var (city, driver, car) = GetIn();
         using var _ = city;
+        // As on a touch screen, where the on-screen controls show.
+        city.Engine.Input.Raw.HasTouchScreen = true;
+        city.Frames(2);
+        Assert.True(city.Scene.FindObject("JumpBtn")!.ActiveSelf, "the on-screen controls show on a touch screen");
+        Assert.False(city.Scene.FindObject("RunBtn")!.ActiveSelf, "at the wheel the Run button goes");
+        Assert.False(city.Scene.FindObject("GoalArrow")!.ActiveSelf, "and no guidance arrow lies at the hidden walker's feet, under the car");
         var start = car.Transform.Position;
         city.Hold(Key.W);
         city.Seconds(3);
@@ -67,6 +73,7 @@ public sealed class CarDriveTests
         }
         Assert.False(driver.Driving);
         Assert.True(city.Player.ActiveSelf, "the player is out");
+        Assert.True(city.Scene.FindObject("RunBtn")!.ActiveSelf, "on foot the Run button is back");
         Assert.True(Vector3.Distance(city.Position, car.Transform.Position) < 3f, "beside the car");
         Assert.True(jump < 0.6f, $"the view travels from the car's rig to the athlete's without a cut ({jump:0.00} m in one frame)");
         var look = lens.Forward;
