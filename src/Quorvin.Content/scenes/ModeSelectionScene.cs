@@ -18,7 +18,8 @@ public static class ModeSelectionScene
         ScreenTemplate.Title(canvas, "ModeTitleTxt", "Choose a mode");
         var mode = canvas.AddComponent(new ModeSelection());
 
-        var card = Card(canvas, "CareerCard", Centre, new Vector2(0, 20), new Vector2(760, 560));
+        // Tall enough that the hint line keeps clear of the button below it.
+        var card = Card(canvas, "CareerCard", Centre, new Vector2(0, 20), new Vector2(760, 610));
         Picture(card, "CareerIcon", content.Resources.LoadTexture("ui/action_muscle.png"), Top, new Vector2(0, 50), new Vector2(220, 220));
         TextAt(card, "CareerTitleTxt", "Career", Top, new Vector2(0, 290), new Vector2(640, 80), 64, bold: true);
         TextAt(card, "CareerHintTxt", "Train, level up and open the whole city", Top, new Vector2(0, 372), new Vector2(680, 50), 34, color: CaptionColor);

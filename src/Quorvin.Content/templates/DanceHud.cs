@@ -25,7 +25,9 @@ public static class DanceHud
 
         var card = Card(panel, "DanceCard", Top, new(0, 160), new(620, 190));
         Caption(card, "MovesCaption", "Moves", Centre, new(-155, -52), new(280, 40));
-        var count = TextAt(card, "DanceMoveCountTxt", "0", Centre, new(-280, 18), new(210, 100), 80, bold: true, align: TextAlign.Right);
+        var count = TextAt(card, "DanceMoveCountTxt", "0", Centre, new(-175, 18), new(210, 100), 80, bold: true, align: TextAlign.Right);
+        // Pinned at its right edge, where "/4" begins, so the punch grows the count leftward and never over the total.
+        count.Pivot = new Vector2(1f, 0.5f);
         count.Object.AddComponent(new TweenPlayer()).Add("Count", TweenKind.Punch, 0.4f, amount: 0.5f);
         var total = TextAt(card, "TotalDanceMovesTxt", "/0", Centre, new(-70, 18), new(210, 100), 80, bold: true, align: TextAlign.Left,
             color: CaptionColor);
@@ -39,7 +41,8 @@ public static class DanceHud
         var hearts = new SceneObject[lives];
         for (int i = 0; i < lives; i++)
         {
-            var heart = Picture(panel, "Life" + i, res.LoadTexture("ui/icon_heart.png"), TopLeft, new(40 + i * 108, 136), new(96, 96));
+            // Below the objective line (which runs from 130 to 190), not over it.
+            var heart = Picture(panel, "Life" + i, res.LoadTexture("ui/icon_heart.png"), TopLeft, new(40 + i * 108, 206), new(96, 96));
             heart.BlocksPointer = false;
             var tweens = heart.Object.AddComponent(new TweenPlayer());
             // Both come back to rest, so a heart shown again for the next attempt is whole.
