@@ -128,6 +128,15 @@ internal static class ShaderSources
 
         float ShadowTap(sampler2D map, vec2 uv, float z) { return step(z, texture(map, uv).r); }
 
+        #ifdef GL_ARB_texture_gather
+        // Four texels in one fetch, lit or not against z, weighted by column (wx) and row (wy).
+        float Gathered(sampler2D map, vec2 at, float z, vec2 wx, vec2 wy)
+        {
+            vec4 g = step(vec4(z), textureGather(map, at));
+            return dot(g, vec4(wx.x * wy.y, wx.y * wy.y, wx.y * wy.x, wx.x * wy.x));
+        }
+        #endif
+
         // Bilinear-weighted taps round a map position (2x2 at low quality, a 3x3 tent at high).
         float Filtered(sampler2D map, vec3 c, float bias, float size)
         {
@@ -144,6 +153,14 @@ internal static class ShaderSources
             float a = ShadowTap(map, base, z), b = ShadowTap(map, base + vec2(s, 0.0), z);
             float d = ShadowTap(map, base + vec2(0.0, s), z), e = ShadowTap(map, base + vec2(s, s), z);
             return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        #elif defined(GL_ARB_texture_gather)
+            // The 4x4 tent in four gathers of 2x2 texels each, weighted per texel.
+            vec2 lo = vec2(1.0) - f;
+            float lit = Gathered(map, base + vec2(-0.5, -0.5) * s, z, vec2(lo.x, 1.0), vec2(lo.y, 1.0))
+                      + Gathered(map, base + vec2(1.5, -0.5) * s, z, vec2(1.0, f.x), vec2(lo.y, 1.0))
+                      + Gathered(map, base + vec2(-0.5, 1.5) * s, z, vec2(lo.x, 1.0), vec2(1.0, f.y))
+                      + Gathered(map, base + vec2(1.5, 1.5) * s, z, vec2(1.0, f.x), vec2(1.0, f.y));
+            return lit / 9.0;
         #else
             float lit = 0.0;
             for (int j = -1; j <= 2; j++)
