@@ -62,7 +62,7 @@ internal static class WindowRun
             var floorMs = new List<double>();
             var ratios = new List<double>();
             double gameCpu = 0, floorCpu = 0, gameProc = 0, floorProc = 0;
-            int casters = 0, skinned = 0, stillRedraws = 0;
+            int casters = 0, skinned = 0, stillRedraws = 0, boxMoves = 0;
             for (int round = 0; round < rounds; round++)
             {
                 var g = new double[frames];
@@ -72,6 +72,7 @@ internal static class WindowRun
                 gameProc += ThreadCpu.ProcessMilliseconds() - p0;
                 casters = renderer.ShadowCasterCount;
                 stillRedraws = renderer.ShadowStillRedraws;
+                boxMoves = renderer.ShadowBoxMoves;
                 renderer.CopyDrawList(list);
                 floor.Set(list);
                 var camera = scene.AllObjects().Select(o => o.GetComponent<Camera>()).First(c => c is { IsMain: true, IsActiveAndEnabled: true })!;
@@ -105,7 +106,7 @@ internal static class WindowRun
             if (view == "walk") BenchFailure.Require(walked > 30, $"the walk covered {walked:0} m, not the street");
             Result.Write("window", ("quality", renderer.EffectiveQuality.ToString().ToLowerInvariant()), ("msaa", msaa ? "on" : "off"), ("view", view), ("optimizers", optimizers ? "on" : "off"), ("shadows", shadows ? "on" : "off"),
                 ("people", bench.People), ("samples", renderer.SampleCount), ("width", Raylib.GetRenderWidth()), ("height", Raylib.GetRenderHeight()),
-                ("draws", renderer.DrawCount), ("floor_draws", floor.Draws), ("triangles", floor.Triangles), ("casters", casters), ("still_redraws", stillRedraws), ("measured_frames", rounds * frames), ("walked_m", walked), ("people_in_view", skinned), ("warm_frames", warm.Frames), ("warm_s", warm.Seconds), ("steady", warm.Steady ? 1 : 0),
+                ("draws", renderer.DrawCount), ("floor_draws", floor.Draws), ("triangles", floor.Triangles), ("casters", casters), ("still_redraws", stillRedraws), ("box_moves", boxMoves), ("all_frames", warm.Frames + rounds * frames), ("measured_frames", rounds * frames), ("walked_m", walked), ("people_in_view", skinned), ("warm_frames", warm.Frames), ("warm_s", warm.Seconds), ("steady", warm.Steady ? 1 : 0),
                 ("game_ms", Stats.Median(gameMs)), ("game_p99_ms", Percentile(gameMs, 0.99)), ("fps", 1000 / Stats.Median(gameMs)), ("floor_ms", Stats.Median(floorMs)), ("floor_fps", 1000 / Stats.Median(floorMs)),
                 ("ratio", Stats.Median(ratios)), ("ratios", string.Join(",", ratios.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))),
                 ("game_cpu_ms", gameCpu / n), ("floor_cpu_ms", floorCpu / n), ("game_proc_cpu_ms", gameProc / n), ("floor_proc_cpu_ms", floorProc / n),
