@@ -77,7 +77,8 @@ public sealed class StoredFileTests
     /// <summary>Walks onto the bench press, opens and starts it, taps through the clock and takes the reward.</summary>
     private static string Workout()
     {
-        var sb = new StringBuilder("0.5 place BenchPress\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n");
+        // The notice of the unusable folder comes first, on the alert card, which holds the HUD until it is closed.
+        var sb = new StringBuilder("0.2 press AlertButton\n0.3 press AlertButton\n0.4 press AlertButton\n0.5 place BenchPress\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n");
         for (double t = 12.3; t < 28; t += 0.12) sb.Append(t.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(" press TapButton1\n");
         sb.Append("31 press CompletePanelBtn\n");
         return sb.ToString();
