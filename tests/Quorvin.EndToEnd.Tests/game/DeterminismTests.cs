@@ -4,6 +4,7 @@ using System.Text;
 namespace Quorvin.EndToEnd.Tests.Game;
 
 /// <summary>A seeded, scripted headless run repeats exactly: the first start (content being generated) and a later one alike.</summary>
+[Trait("Speed", "Slow")]
 public sealed class DeterminismTests
 {
     private static string Script()

@@ -15,6 +15,7 @@ namespace Quorvin.EndToEnd.Tests.Robustness;
 /// hangs, and a damaged file is still there byte for byte (in place or kept aside) unless it was valid after all.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Trait("Speed", "Slow")]
 public sealed class ContentFuzzTests
 {
     private const int Seed = 20261231;
