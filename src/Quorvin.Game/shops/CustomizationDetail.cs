@@ -63,9 +63,7 @@ public class CustomizationDetail : TriggerEvents
         // Switching the volume off for shopping reports the player leaving; nobody left, so nothing is fired.
         if (_shopping) return;
         base.OnBodyLeft(other);
-        var ui = UIManager.Instance;
-        ui?.WithdrawOffer();
-        if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
+        UIManager.Instance?.WithdrawOffer();
         TriggerParticle?.Object.SetActive(true);
     }
 
@@ -81,6 +79,9 @@ public class CustomizationDetail : TriggerEvents
     {
         var ui = UIManager.Instance;
         ui?.ActionButton?.Object.SetActive(false);
+        // The volume goes off while shopping and its exit is not heard then: the offer comes back with the enter
+        // that switching it on again reports, and only while the player is still there.
+        ui?.OfferTaken();
         _shopping = true;
         if (boxCollider != null) boxCollider.Enabled = false;
         ui?.CustomizationPanel?.SetActive(true);
