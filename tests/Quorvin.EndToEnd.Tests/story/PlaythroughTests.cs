@@ -8,6 +8,7 @@ namespace Quorvin.EndToEnd.Tests.Story;
 /// swipes, keys and walks. Every step asserts what the screen shows; a step that fails is noted and the story goes
 /// on, so one run shows every step that holds and every one that does not.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const double TapRate = 7;
