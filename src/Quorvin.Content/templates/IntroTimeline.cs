@@ -71,7 +71,8 @@ public static class IntroTimeline
     {
         var existing = TimelineFile.Load(resources.ReadFile(RelativePath, TimelineFile.MaxFileBytes), RelativePath, log, out var state);
         if (existing != null && existing.Version >= Version) return existing;
-        var made = make();
+        // Played as it reads back from the file (numbers rounded as written), so a first start flies the very path of every later one.
+        var made = TimelineFile.Load(new FileRead(FileReadOutcome.Read, System.Text.Encoding.UTF8.GetBytes(TimelineFile.Serialize(make())), ""), RelativePath, log, out _) ?? make();
         string? path = state == TimelineFileState.LeftAlone ? null : resources.PathInside(RelativePath);
         if (path == null)
         {

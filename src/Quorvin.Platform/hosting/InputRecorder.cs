@@ -6,8 +6,9 @@ namespace Quorvin.Platform.Hosting;
 
 /// <summary>
 /// Writes the input a run receives as an input script, so the run can be played again with <c>--script</c>:
-/// keys, the pointer and its buttons, the wheel and taps as the frame loop saw them, and the script actions a
-/// scripted run performed (press, place, walk-to). Each change is stamped halfway between the frame that saw it
+/// keys, the pointer and its buttons, the wheel, taps, the gamepad's buttons, d-pad and left stick as the frame
+/// loop saw them, and the script actions a scripted run performed (press, place, walk-to; a ride-to's bot works
+/// through the keys, which are recorded instead). Each change is stamped halfway between the frame that saw it
 /// and the one before, so a replay at the same frame times applies it on the same frame however the times round.
 /// </summary>
 public sealed class InputRecorder : IDisposable
@@ -15,6 +16,8 @@ public sealed class InputRecorder : IDisposable
     private readonly TextWriter _out;
     private readonly HashSet<Key> _keys = new();
     private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _pads = new bool[12];
+    private Vector2 _stick;
     private Vector2? _pointer;
     private double _previous = -1;
     private double _stamp;
@@ -62,6 +65,18 @@ public sealed class InputRecorder : IDisposable
             Line(_buttons[b] ? "button-down" : "button-up", ButtonNames[b]);
         }
         if (raw.MouseWheel != 0) Line("wheel", Num(raw.MouseWheel));
+        for (int p = 0; p < _pads.Length; p++)
+        {
+            bool held = raw.PadHeld((PadButton)p);
+            if (held == _pads[p]) continue;
+            _pads[p] = held;
+            Line(held ? "pad-down" : "pad-up", ((PadButton)p).ToString());
+        }
+        if (raw.GamepadLeftStick != _stick)
+        {
+            _stick = Vector2.Clamp(raw.GamepadLeftStick, -Vector2.One, Vector2.One);
+            Line("stick", Num(_stick.X), Num(_stick.Y));
+        }
     }
 
     /// <summary>A script action performed this frame (press, place, walk-to), kept so a scripted run replays whole.</summary>

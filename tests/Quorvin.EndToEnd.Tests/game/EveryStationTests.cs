@@ -37,4 +37,13 @@ public sealed class EveryStationTests
         var missing = run.LogLines.Where(l => l.Contains("has no animation state", StringComparison.Ordinal)).ToList();
         Assert.True(missing.Count == 0, $"{name}: " + string.Join("; ", missing));
     }
+
+    [Fact]
+    public void The_athlete_has_the_animation_state_of_every_station_of_the_city()
+    {
+        using var city = new CityRig();
+        var animator = city.Player.GetComponent<Quorvin.Platform.Animation.AnimationController>()!;
+        var missing = StationPlan.ParkGym.Concat(ProGymStations.Plans).Where(s => animator.FindState(s.Action) == null).Select(s => $"{s.Name} plays '{s.Action}'").ToList();
+        Assert.True(missing.Count == 0, "the athlete has no animation state for: " + string.Join(", ", missing));
+    }
 }

@@ -98,6 +98,31 @@ public sealed class ContentFileTests
     }
 
     [Fact]
+    public void Repetition_and_kick_events_fired_from_every_clip_of_a_replaced_model_count_nothing_untapped()
+    {
+        using var probe = new GameRun();
+        string content = CopyContent(Path.Combine(probe.Folder, "content"));
+        var model = AthleteModel.Build();
+        foreach (var clip in model.Clips)
+            for (int i = 0; i < 20; i++)
+            {
+                clip.AddEvent(clip.Length * i / 20f, "RepDone");
+                clip.AddEvent(clip.Length * i / 20f, "SkateboardKickPush");
+            }
+        GltfModel.Save(Athlete(content), model);
+        File.Delete(Athlete(content) + ".generated");
+        using var run = new GameRun { ContentFolder = content };
+
+        // The bench press started and left untapped: whatever the clips report, it runs out of time.
+        Assert.Equal(0, run.Headless(2000, "0.5 place BenchPress\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n31 press CompletePanelBtn\n"));
+
+        var r = run.Report();
+        Assert.Equal((0, 125), (r.GetProperty("coins").GetInt32(), r.GetProperty("experience").GetInt32()));
+        Assert.DoesNotContain(run.LogLines, l => l.Contains("using the built-in one", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.LogLines, l => l.Contains("would have been thrown", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Every_cut_of_the_shipped_font_is_refused_before_the_native_loader_and_the_whole_font_passes()
     {
         byte[] font = File.ReadAllBytes(Path.Combine(ChildGame.ContentFolder, "fonts", "DejaVuSans.ttf"));

@@ -74,10 +74,13 @@ public sealed class StoredFileTests
         Assert.Equal($"Your saved progress was damaged. It was kept as {aside} and a new game started.", r.GetProperty("hud").GetProperty("AlertMsg").GetString());
     }
 
-    /// <summary>Walks onto the bench press, opens and starts it, taps through the clock and takes the reward.</summary>
+    /// <summary>
+    /// Closes the storage notices (one card a file; the action button waits under them), walks onto the bench press,
+    /// opens and starts it, taps through the clock and takes the reward.
+    /// </summary>
     private static string Workout()
     {
-        var sb = new StringBuilder("0.5 place BenchPress\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n");
+        var sb = new StringBuilder("0.3 press AlertButton\n0.6 press AlertButton\n0.9 place BenchPress\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n");
         for (double t = 12.3; t < 28; t += 0.12) sb.Append(t.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(" press TapButton1\n");
         sb.Append("31 press CompletePanelBtn\n");
         return sb.ToString();

@@ -9,10 +9,12 @@ public sealed class InputRecorderTests
     private static readonly Key[] Keys = [Key.W, Key.A, Key.S, Key.D, Key.Space, Key.LeftShift, Key.Escape, Key.D1];
 
     // Seeded device states, changing every few frames, at frame times that do not round evenly.
-    private static List<(double Time, Key[] Keys, Vector2 Pointer, bool[] Buttons, float Wheel, Vector2[] Taps)> Frames(float dt)
+    private static List<(double Time, Key[] Keys, Vector2 Pointer, bool[] Buttons, float Wheel, Vector2[] Taps, bool[] Pads, Vector2 Stick)> Frames(float dt)
     {
         var rng = new Random(11);
-        var frames = new List<(double, Key[], Vector2, bool[], float, Vector2[])>();
+        var frames = new List<(double, Key[], Vector2, bool[], float, Vector2[], bool[], Vector2)>();
+        var pads = new bool[12];
+        var stick = Vector2.Zero;
         var keys = new HashSet<Key>();
         var pointer = new Vector2(640, 360);
         var buttons = new bool[3];
@@ -24,7 +26,9 @@ public sealed class InputRecorderTests
             if (rng.Next(6) == 0) buttons[rng.Next(3)] ^= true;
             float wheel = rng.Next(10) == 0 ? 1.5f : 0;
             var taps = rng.Next(12) == 0 ? new[] { new Vector2(rng.Next(1280), rng.Next(720)) } : [];
-            frames.Add((t, keys.Order().ToArray(), pointer, (bool[])buttons.Clone(), wheel, taps));
+            if (rng.Next(5) == 0) pads[rng.Next(12)] ^= true;
+            if (rng.Next(4) == 0) stick = new Vector2(rng.NextSingle() * 2 - 1, rng.NextSingle() * 2 - 1);
+            frames.Add((t, keys.Order().ToArray(), pointer, (bool[])buttons.Clone(), wheel, taps, (bool[])pads.Clone(), stick));
         }
         return frames;
     }
@@ -49,6 +53,8 @@ public sealed class InputRecorderTests
                 raw.MouseWheel = f.Wheel;
                 raw.PendingTaps.Clear();
                 foreach (var tap in f.Taps) raw.PendingTaps.Enqueue(tap);
+                for (int p = 0; p < 12; p++) raw.SetPad((PadButton)p, f.Pads[p]);
+                raw.GamepadLeftStick = f.Stick;
                 recorder.Capture(raw, f.Time);
             }
         }
@@ -67,6 +73,8 @@ public sealed class InputRecorderTests
             Assert.Equal(f.Buttons, replay.MouseButtons);
             Assert.Equal(f.Wheel, replay.MouseWheel);
             Assert.Equal(f.Taps, replay.PendingTaps.ToArray());
+            Assert.Equal(f.Pads, Enumerable.Range(0, 12).Select(p => replay.PadHeld((PadButton)p)).ToArray());
+            Assert.Equal(f.Stick, replay.GamepadLeftStick);
         }
     }
 
