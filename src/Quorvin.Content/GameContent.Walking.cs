@@ -36,6 +36,6 @@ public sealed partial class GameContent
         var input = player.Object.GetComponent<ControllerInputManager>();
         var legs = player.Object.GetComponent<GroundMechanics>();
         return Walker.Start(name, player, target.Transform, () => input?.m_Cam ?? CameraManager.Instance?.CameraBrain?.Transform,
-            () => legs is { OnSkateBoard: true, StartMoving: true });
+            () => legs is { OnSkateBoard: true, FreeRiding: true, StartMoving: false });
     }
 }

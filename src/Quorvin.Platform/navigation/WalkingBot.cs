@@ -50,7 +50,7 @@ public sealed class WalkingBot : IFrameSystem
     public IReadOnlyList<Vector3> Corners => _corners;
 
     /// <summary>Starts walking <paramref name="walker"/> to <paramref name="target"/>; false when there is no surface to walk on.</summary>
-    /// <param name="onBoard">Whether the walker rides a board that rolls by itself now: it is then ridden there with the keys.</param>
+    /// <param name="onBoard">Whether the walker rides a board that the stick turns and pushes: it is then ridden there so.</param>
     public bool Start(string name, Transform walker, Transform target, Func<Transform?> camera, Func<bool>? onBoard = null)
     {
         var scene = walker.Object.Scene;
@@ -91,9 +91,9 @@ public sealed class WalkingBot : IFrameSystem
             Finish(true);
             return;
         }
-        // A board that rolls by itself cannot stop on a spot: riding by it close enough is arriving.
         bool riding = walk.OnBoard?.Invoke() == true;
-        // A walk into a volume ends only inside it: the path's end may lie just short of its side.
+        // A walk into a volume ends only inside it: the path's end may lie just short of its side. A board stops a
+        // little further on than a walker.
         if (walk.Volume == null && Flat(_corners[^1] - position).Length() <= (riding ? RideArriveRadius : ArriveRadius))
         {
             // The end of a partial path is only as near as the walker can get: that is not arriving.
@@ -109,9 +109,12 @@ public sealed class WalkingBot : IFrameSystem
         while (walk.Next < _corners.Count - 1
                && (Flat(_corners[walk.Next] - position).Length() <= reach || walk.Surface.LineOfSight(position, _corners[walk.Next + 1])))
             walk.Next++;
-        // On a rolling board the stick turns it as it turns a walker; the kick (Space) speeds it up on a straight.
-        if (riding) Kick(walk, dt);
-        else if (walk.HeldKeys) ReleaseRideKeys(walk);
+        if (riding)
+        {
+            RideBoard(walk, position, dt);
+            return;
+        }
+        if (walk.HeldKeys) ReleaseRideKeys(walk);
 
         var toward = Flat(_corners[walk.Next] - position);
         float left = Flat(_corners[^1] - position).Length();
@@ -272,6 +275,35 @@ public sealed class WalkingBot : IFrameSystem
         return null;
     }
 
+    /// <summary>
+    /// The stick on a board that it turns and pushes (not toward a point in the camera's frame): sideways turns
+    /// it toward the next corner, forward pushes while the way lies ahead, and back brakes on the last metres, so
+    /// the rider stops where it is going instead of circling it; Space kicks on a long straight.
+    /// </summary>
+    private void RideBoard(Walk walk, Vector3 position, float dt)
+    {
+        var toward = Flat(_corners[walk.Next] - position);
+        float left = Flat(_corners[^1] - position).Length();
+        if (walk.Volume != null && walk.Goal is { } goal) left = Flat(goal - position).Length();
+        var heading = Flat(walk.Walker.Forward);
+        float steer = 0, push = 0;
+        if (toward.LengthSquared() > 1e-6f && heading.LengthSquared() > 1e-6f)
+        {
+            var want = Vector3.Normalize(toward);
+            heading = Vector3.Normalize(heading);
+            float error = MathF.Atan2(Vector3.Cross(heading, want).Y, Vector3.Dot(heading, want)) * 180 / MathF.PI;
+            steer = Math.Clamp(error / 25f, -1f, 1f);
+            // Turn on the spot first when the way lies well off to a side; push harder the straighter it lies.
+            float aligned = MathF.Abs(error) < 60 ? 1 - MathF.Abs(error) / 60 : 0;
+            push = aligned * Math.Clamp(left / 4f, 0.35f, 1f);
+            if (left < 1.2f) push = -1;
+        }
+        var input = _engine.Input.Virtual;
+        input.SetAxis(VirtualInput.Horizontal, steer);
+        input.SetAxis(VirtualInput.Vertical, push);
+        Kick(walk, dt);
+    }
+
     private void Kick(Walk walk, float dt)
     {
         var keys = _engine.Input.Raw.KeysDown;
@@ -292,8 +324,8 @@ public sealed class WalkingBot : IFrameSystem
         foreach (var k in RideKeys) _engine.Input.Raw.KeysDown.Remove(k);
     }
 
-    /// <summary>How close a rolling board's rider must pass a target without a volume to have arrived.</summary>
-    public const float RideArriveRadius = 2f;
+    /// <summary>How close a board's rider must come to a target without a volume to have arrived.</summary>
+    public const float RideArriveRadius = 1f;
 
     private void Finish(bool arrived)
     {
