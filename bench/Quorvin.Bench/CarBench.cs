@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Quorvin.Game.Movement;
 using Quorvin.Platform.Input;
 using Quorvin.Platform.Physics;
@@ -17,13 +18,13 @@ internal static class CarBench
         var engine = bench.Engine;
         var scene = engine.Scenes.Active!;
         var driver = scene.FindObject("DrivableCar")!.GetComponent<CarDriver>()!;
-        const float dt = 1f / 60f;
-        for (int i = 0; i < 60; i++) engine.Loop.RunFrame(dt);
+        const float dt = BenchScene.Dt;
         driver.GetIn();
         var keys = engine.Input.Raw.KeysDown;
         keys.Add(Key.W);
         for (int i = 0; i < 30; i++) engine.Loop.RunFrame(dt);
 
+        var from = driver.GetComponent<Vehicle>()!.Transform.Position;
         var ms = new double[frames];
         var bytes = new long[frames];
         for (int i = 0; i < frames; i++)
@@ -36,7 +37,9 @@ internal static class CarBench
         }
         Array.Sort(ms);
         var car = driver.GetComponent<Vehicle>()!;
+        BenchFailure.Require(driver.Driving, "the player was not driving the car");
+        BenchFailure.Require(Vector3.Distance(from, car.Transform.Position) > 20, $"the car moved {Vector3.Distance(from, car.Transform.Position):0} m: not a drive");
         Result.Write("car", ("frames", frames), ("p50_ms", ms[frames / 2]), ("p99_ms", ms[(int)(frames * 0.99)]), ("max_ms", ms[^1]),
-            ("bytes_mean", bytes.Average()), ("frames_allocating", bytes.Count(b => b > 0)), ("speed", car.ForwardSpeed), ("driving", driver.Driving ? 1 : 0), ("x", car.Transform.Position.X), ("z", car.Transform.Position.Z));
+            ("bytes_mean", bytes.Average()), ("frames_allocating", bytes.Count(b => b > 0)), ("speed", car.ForwardSpeed), ("driving", driver.Driving ? 1 : 0), ("x", car.Transform.Position.X), ("z", car.Transform.Position.Z), ("load", Load.Average()));
     }
 }

@@ -6,11 +6,14 @@ namespace Quorvin.Bench;
 /// <summary>The game camera's matrices and view volume, worked out the way the game's renderer does.</summary>
 internal sealed class FloorView
 {
-    private readonly Vector4[] _planes;
-    private readonly Vector3 _position;
-    private readonly float[] _layerCull;
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Vector3 _position;
+    private float[] _layerCull = Array.Empty<float>();
 
-    public FloorView(Camera camera, float aspect)
+    public FloorView(Camera camera, float aspect) => Update(camera, aspect);
+
+    /// <summary>Takes the camera's pose again, allocating nothing (the crowd poser calls it every frame).</summary>
+    public void Update(Camera camera, float aspect)
     {
         var t = camera.Transform;
         _position = t.Position;
@@ -26,13 +29,18 @@ internal sealed class FloorView
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes = new[] { c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3 }
-            .Select(p => p / new Vector3(p.X, p.Y, p.Z).Length()).ToArray();
+        _planes[0] = c4 + c1;
+        _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2;
+        _planes[3] = c4 - c2;
+        _planes[4] = c4 + c3;
+        _planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++) _planes[i] /= new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
     }
 
-    public Matrix4x4 View { get; }
+    public Matrix4x4 View { get; private set; }
 
-    public Matrix4x4 Projection { get; }
+    public Matrix4x4 Projection { get; private set; }
 
     /// <summary>A renderer with levels of detail draws only at the level the game picks for its size on screen.</summary>
     public bool AtItsDetail(MeshRenderer r)

@@ -58,38 +58,46 @@ internal static class NavigationBench
         BotFrames();
     }
 
-    /// <summary>Frames of the game scene while the walking bot takes the player across the city and back (round the level gates, whose conversations hold the player).</summary>
+    /// <summary>Frames of the game scene while the walking bot takes the player across the city and back, on a save of level 4 (every gate open).</summary>
     private static void BotFrames()
     {
-        var (engine, folder) = Program.NewEngine(headless: true);
-        var content = GameContent.Setup(engine);
-        engine.Scenes.LoadNow("GamePlay");
-        const float dt = 1f / 60f;
-        for (int i = 0; i < 300; i++) engine.Loop.RunFrame(dt);
+        using var bench = new BenchScene(headless: true, people: 10, experience: 3000);
+        var engine = bench.Engine;
+        var content = bench.Content;
         var ms = new List<double>();
+        var cpu = new List<double>();
         var bytes = new List<long>();
-        var sw = new Stopwatch();
-        foreach (var target in new[] { "Marker_MarketBooth_Drink", "Marker_PlayerSpawn", "Marker_ParkGymArea", "Marker_SkateSpot" })
+        var targets = new[] { "Marker_MarketBooth_Drink", "Marker_PlayerSpawn", "Marker_ParkGymArea", "Marker_SkateSpot" };
+        // The first walk warms the code up; the measured ones repeat the tour.
+        foreach (var target in targets) bench.WalkTo(target);
+        int before = content.Walker.Results.Count;
+        foreach (var target in targets)
         {
-            content.WalkPlayer(target);
-            while (content.IsWalking)
+            BenchFailure.Require(content.WalkPlayer(target), $"walk-to {target}: no such place");
+            for (int guard = 0; content.IsWalking && guard < 60 * 180; guard++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                engine.Loop.RunFrame(dt);
-                sw.Stop();
-                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-                ms.Add(sw.Elapsed.TotalMilliseconds);
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                double c0 = ThreadCpu.Milliseconds();
+                long t0 = Stopwatch.GetTimestamp();
+                engine.Loop.RunFrame(BenchScene.Dt);
+                ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                cpu.Add(ThreadCpu.Milliseconds() - c0);
+                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
             }
         }
-        var walks = content.Walker.Results;
-        var steady = bytes.Skip(bytes.Count / 10).ToArray();
+        var walks = content.Walker.Results.Skip(before).ToList();
+        float metres = walks.Sum(w => w.PathLength);
+        BenchFailure.Require(walks.Count == targets.Length && walks.All(w => w.Arrived),
+            $"the bot's walks did not all arrive: {string.Join(", ", walks.Select(w => $"{w.Target} {(w.Arrived ? "arrived" : $"{w.DistanceLeft:0} m short")}"))}");
+        BenchFailure.Require(metres > 300, $"the bot's tour was {metres:0} m, not across the city");
+        var steady = bytes.ToArray();
         ms.Sort();
-        Console.WriteLine($"  the bot walking the player: {walks.Count(w => w.Arrived)} of {walks.Count} walks arrived, {walks.Sum(w => w.PathLength):0} m, {ms.Count} frames:");
-        Console.WriteLine($"    logic per frame: median {ms[ms.Count / 2]:0.000} ms, 99th percentile {ms[(int)(ms.Count * 0.99)]:0.000} ms, max {ms[^1]:0.000} ms");
-        Console.WriteLine($"    allocated per frame: mean {steady.Average():0.0} bytes, frames allocating {steady.Count(b => b > 0)} of {steady.Length}");
-        GameServices.ResetForNewRun();
-        Program.TryDelete(folder);
+        cpu.Sort();
+        Console.WriteLine($"  the bot walking the player: {walks.Count(w => w.Arrived)} of {walks.Count} walks arrived, {metres:0} m, {ms.Count} frames (after one warm-up tour):");
+        Console.WriteLine($"    logic per frame: median {ms[ms.Count / 2]:0.000} ms, 99th percentile {ms[(int)(ms.Count * 0.99)]:0.000} ms, max {ms[^1]:0.000} ms; thread CPU median {cpu[cpu.Count / 2]:0.000}, p99 {cpu[(int)(cpu.Count * 0.99)]:0.000} ms");
+        Console.WriteLine($"    allocated per frame: mean {steady.Average():0.0} bytes, frames allocating {steady.Count(b => b > 0)} of {steady.Length}; load {Load.Average():0.0}");
+        Result.Write("botwalk", ("walks", walks.Count), ("arrived", walks.Count(w => w.Arrived)), ("metres", metres), ("frames", ms.Count), ("p50_ms", ms[ms.Count / 2]), ("p99_ms", ms[(int)(ms.Count * 0.99)]),
+            ("cpu_p50_ms", cpu[cpu.Count / 2]), ("bytes_mean", steady.Average()), ("frames_allocating", steady.Count(b => b > 0)), ("load", Load.Average()));
     }
 
     /// <summary>A picture of the surface seen from above, north up: walkable cells shaded by height, blocked dark, no ground black.</summary>

@@ -4,125 +4,145 @@ using System.Runtime.InteropServices;
 
 namespace Quorvin.Bench;
 
-/// <summary>Every figure, each configuration in a fresh process, printed as the README's table lists them.</summary>
+/// <summary>Every figure, each configuration in a fresh process, printed one line per figure with the load it ran at; fails if any scenario failed.</summary>
 internal static class Orchestrator
 {
     public static int Run(int rounds, int frames)
     {
-        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {RuntimeInformation.OSDescription}, {RuntimeInformation.ProcessArchitecture}, .NET {Environment.Version}");
+        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {RuntimeInformation.OSDescription}, {RuntimeInformation.ProcessArchitecture}, .NET {Environment.Version}; load {Load.Average():0.0}");
         Logic();
         // The other subsystems' benchmarks print their own lines.
-        foreach (var mode in new[] { "navigation", "race", "shop", "appearance" })
+        foreach (var mode in new[] { "navigation", "race", "car", "shop", "appearance" })
             Child.Run(Child.Executable("Quorvin.Bench"), new[] { mode }, Console.WriteLine);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Console.WriteLine("window, floor and start: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+            Console.WriteLine("window and start: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
         else
         {
             Window(rounds, frames);
             Start(rounds);
         }
         Save();
-        return 0;
+        if (Child.Failures.Count == 0) return 0;
+        Console.WriteLine($"FAILED: {Child.Failures.Count} benchmark(s) did not run their scenario:");
+        foreach (var f in Child.Failures) Console.WriteLine("  " + f);
+        return 1;
     }
 
     private static void Logic()
     {
-        foreach (int people in new[] { 10, 50, 200 })
+        foreach (var (people, stand) in new[] { (10, false), (50, false), (200, false), (200, true) })
         {
-            var results = Child.Bench("logic", "--people", people.ToString(CultureInfo.InvariantCulture));
+            var args = new List<string> { "logic", "--people", people.ToString(CultureInfo.InvariantCulture) };
+            if (stand) args.Add("--stand");
+            var results = Child.Bench(args.ToArray());
             if (results.Find(r => r.Kind == "logic") is not { } r) continue;
-            Console.WriteLine($"logic, headless, {r.Text("people")} animated people, {r.Text("frames")} frames of walking: median {r.Number("p50_ms"):0.000} ms, "
-                + $"p99 {r.Number("p99_ms"):0.000} ms, max {r.Number("max_ms"):0.000} ms; allocated {r.Number("bytes_mean"):0.0} bytes a frame, "
-                + $"{r.Text("frames_allocating")} frames allocating; scene load {r.Number("load_s"):0.00} s");
-            if (people == 10 && results.Find(x => x.Kind == "save") is { } s)
+            Console.WriteLine($"logic, headless, {r.Text("people")} people, {(stand ? "standing among them" : "walking the street")}, skinning of those in view counted ({r.Text("skinned_min")} or more a frame), "
+                + $"{r.Text("frames")} frames after {r.Number("warm_s"):0.0} s of warm-up{(r.Text("steady") == "1" ? "" : " (never steady)")}: median {r.Number("p50_ms"):0.000} ms, "
+                + $"p99 {r.Number("p99_ms"):0.000} ms, max {r.Number("max_ms"):0.000} ms; thread CPU median {r.Number("cpu_p50_ms"):0.000}, p99 {r.Number("cpu_p99_ms"):0.000} ms; "
+                + $"allocated {r.Number("bytes_mean"):0.0} bytes a frame, {r.Text("frames_allocating")} frames allocating; walked {r.Number("walked_m"):0} m; scene load {r.Number("load_s"):0.00} s; load {r.Number("load"):0.0}");
+            if (results.Find(x => x.Kind == "save") is { } s)
                 Console.WriteLine($"save commit (encode, write, flush, rename, read back): {s.Number("commit_ms"):0.000} ms");
         }
     }
 
-    /// <summary>Rounds of (game low, game high, floor) in turn, so a change in the machine's load touches all alike.</summary>
+    /// <summary>Each view in its own process, the game and the floor interleaved round by round inside it.</summary>
     private static void Window(int rounds, int frames)
     {
-        string f = frames.ToString(CultureInfo.InvariantCulture);
-        foreach (string msaa in new[] { "off", "on" })
+        string r = rounds.ToString(CultureInfo.InvariantCulture), f = frames.ToString(CultureInfo.InvariantCulture);
+        var configs = new (string Label, string[] Args)[]
         {
-            var runs = new Dictionary<string, List<Result>> { ["low"] = new(), ["high"] = new(), ["floor"] = new() };
-            for (int round = 0; round < rounds; round++)
-            {
-                foreach (string q in new[] { "low", "high" })
-                    if (Child.Bench("window", "--quality", q, "--msaa", msaa, "--frames", f).Find(r => r.Kind == "window") is { } w) runs[q].Add(w);
-                if (Child.Bench("floor", "--msaa", msaa, "--frames", f).Find(r => r.Kind == "floor") is { } fl) runs["floor"].Add(fl);
-            }
-            foreach (var (name, list) in runs)
-            {
-                if (list.Count == 0) continue;
-                var first = list[0];
-                Console.WriteLine($"window {first.Text("width")}x{first.Text("height")}, {(name == "floor" ? "bare-raylib floor" : "game, " + name + " quality")}, multisampling {msaa} "
-                    + $"(samples read back: {string.Join("/", list.Select(r => r.Text("samples")).Distinct())}), {first.Text("draws")} draws: "
-                    + $"{Stats.Spread(list.Select(r => r.Number("fps")), "0.0")} frames per second, p99 frame {Stats.Spread(list.Select(r => r.Number("p99_ms")), "0.0")} ms");
-            }
-            foreach (string q in new[] { "low", "high" })
-            {
-                int n = Math.Min(runs[q].Count, runs["floor"].Count);
-                var ratios = Enumerable.Range(0, n).Select(i => runs["floor"][i].Number("fps") / runs[q][i].Number("fps"));
-                Console.WriteLine($"window frame time, game {q} / floor, multisampling {msaa}, {n} alternating rounds: {Stats.Spread(ratios, "0.00")}");
-            }
-            if (runs["floor"].Count > 0) Console.WriteLine($"renderer: {runs["floor"][0].Text("gpu").Replace('_', ' ')}");
+            ("spawn, low quality, shadows on", new[] { "--view", "spawn", "--quality", "low", "--shadows", "on" }),
+            ("spawn, low quality, shadows off", new[] { "--view", "spawn", "--quality", "low", "--shadows", "off" }),
+            ("spawn, high quality, shadows on", new[] { "--view", "spawn", "--quality", "high", "--shadows", "on" }),
+            ("plaza with 50 people, low quality, shadows on", new[] { "--view", "plaza", "--people", "50", "--quality", "low", "--shadows", "on" }),
+            ("walking the street, settings as shipped", new[] { "--view", "walk", "--quality", "auto" }),
+        };
+        foreach (var (label, args) in configs)
+        {
+            var res = Child.Bench(new[] { "window" }.Concat(args).Concat(new[] { "--rounds", r, "--frames", f }).ToArray()).Find(x => x.Kind == "window");
+            if (res == null) continue;
+            Console.WriteLine($"window {res.Text("width")}x{res.Text("height")}, {label} ({res.Text("quality")}, {res.Text("samples")} samples): game {res.Number("game_ms"):0.00} ms ({res.Number("fps"):0} fps, p99 {res.Number("game_p99_ms"):0.0} ms), "
+                + $"floor {res.Number("floor_ms"):0.00} ms ({res.Number("floor_fps"):0} fps); ratio per round {res.Text("ratios")}, median {res.Number("ratio"):0.00}; "
+                + $"{res.Text("draws")} draws, {res.Text("triangles")} triangles, {res.Text("casters")} shadow casters; main thread CPU per frame game {res.Number("game_cpu_ms"):0.00} / floor {res.Number("floor_cpu_ms"):0.00} ms, "
+                + $"process CPU game {res.Number("game_proc_cpu_ms"):0.0} / floor {res.Number("floor_proc_cpu_ms"):0.0} ms; peak RSS {res.Number("rss_mb"):0} MB; warm-up {res.Number("warm_s"):0.0} s; load {res.Number("load"):0.0}");
+            Console.WriteLine($"    renderer: {res.Text("gpu").Replace('_', ' ')}");
         }
-        var walk = Child.Bench("window", "--walk", "--frames", "1200").Find(r => r.Kind == "window");
-        if (walk != null)
-            Console.WriteLine($"window, game walking, settings as shipped ({walk.Text("quality")} quality, {walk.Text("samples")} samples): {walk.Number("fps"):0.0} frames per second, p99 frame {walk.Number("p99_ms"):0.0} ms");
-        var unoptimized = Child.Bench("window", "--walk", "--optimizers", "off", "--frames", "1200").Find(r => r.Kind == "window");
-        if (walk != null && unoptimized != null)
-            Console.WriteLine($"window, game walking, distance optimizers off: {unoptimized.Number("fps"):0.0} frames per second; frame time with them on / off: {unoptimized.Number("fps") / walk.Number("fps"):0.00}");
     }
 
-    /// <summary>From starting the game's process in its game scene to the first drawn frame (the renderer's first log line).</summary>
+    /// <summary>From exec to the first frame the player controls, read from the game's own timing line; against a bare raylib window.</summary>
     private static void Start(int rounds)
     {
         var app = Child.Executable("Quorvin");
-        var warm = new List<double>();
-        for (int i = 0; i < rounds; i++) if (TimeToFirstFrame(app) is { } s) warm.Add(s);
-        Console.WriteLine($"start to first frame, game process, fresh data folder: {Stats.Spread(warm, "0.00")} s");
+        var bare = new List<double>();
+        for (int i = 0; i < rounds; i++) if (StartSeconds(Child.Executable("Quorvin.Bench"), new[] { "bare-window" }) is { } s) bare.Add(s);
+        Console.WriteLine($"start, bare .NET raylib window to its first frame: {Stats.Spread(bare, "0.00")} s; load {Load.Average():0.0}");
 
-        // A first run also writes the generated content: run a copy of the game whose generated files are gone.
-        string? shipped = ShippedContent();
-        if (shipped == null) return;
-        string copy = Path.Combine(Path.GetTempPath(), "quorvin-bench-firstrun-" + Guid.NewGuid().ToString("N"));
-        var first = new List<double>();
+        // A data folder the game itself has written (its first run marks the intro as seen), as on a player's second start.
+        string data = Path.Combine(Path.GetTempPath(), "quorvin-bench-start-" + Guid.NewGuid().ToString("N"));
         try
         {
-            for (int i = 0; i < rounds; i++)
+            var fresh = StartSeconds(app, new[] { "--data-dir", data, "--scene", "GamePlay", "--frames", "3600", "--script", SkipScript() }, quitWhenReady: true);
+            Console.WriteLine($"start, fresh data folder, the intro skipped with its button at once: {(fresh is { } fs ? fs.ToString("0.00", CultureInfo.InvariantCulture) : "n/a")} s to the controls");
+            var warm = new List<double>();
+            for (int i = 0; i < rounds; i++) if (StartSeconds(app, new[] { "--data-dir", data, "--scene", "GamePlay", "--frames", "600" }, quitWhenReady: true) is { } s) warm.Add(s);
+            Console.WriteLine($"start, warm (intro seen in the save the game wrote): {Stats.Spread(warm, "0.00")} s to the first controllable frame; load {Load.Average():0.0}");
+            if (warm.Count < rounds) Child.Failures.Add("a warm start never printed its controls-ready line");
+
+            // A first run also writes the generated content: run a copy of the game whose generated files are gone.
+            string? shipped = ShippedContent();
+            if (shipped == null) return;
+            string copy = Path.Combine(Path.GetTempPath(), "quorvin-bench-firstrun-" + Guid.NewGuid().ToString("N"));
+            var first = new List<double>();
+            try
+            {
+                for (int i = 0; i < rounds; i++)
+                {
+                    if (Directory.Exists(copy)) Directory.Delete(copy, true);
+                    CopyTree(AppContext.BaseDirectory, copy);
+                    int removed = 0;
+                    foreach (var file in Directory.GetFiles(Path.Combine(copy, "content"), "*", SearchOption.AllDirectories))
+                    {
+                        if (File.Exists(Path.Combine(shipped, Path.GetRelativePath(Path.Combine(copy, "content"), file)))) continue;
+                        File.Delete(file);
+                        removed++;
+                    }
+                    if (StartSeconds(Child.Executable("Quorvin", copy), new[] { "--data-dir", data, "--scene", "GamePlay", "--frames", "600" }, quitWhenReady: true) is { } s) first.Add(s);
+                    if (i == 0) Console.WriteLine($"    | first run: {removed} generated content files removed from a copy of the game");
+                }
+                Console.WriteLine($"start, first run (content generated, intro seen): {Stats.Spread(first, "0.00")} s to the first controllable frame; load {Load.Average():0.0}");
+                if (first.Count < rounds) Child.Failures.Add("a first-run start never printed its controls-ready line");
+            }
+            finally
             {
                 if (Directory.Exists(copy)) Directory.Delete(copy, true);
-                CopyTree(AppContext.BaseDirectory, copy);
-                int removed = 0;
-                foreach (var file in Directory.GetFiles(Path.Combine(copy, "content"), "*", SearchOption.AllDirectories))
-                {
-                    if (File.Exists(Path.Combine(shipped, Path.GetRelativePath(Path.Combine(copy, "content"), file)))) continue;
-                    File.Delete(file);
-                    removed++;
-                }
-                if (TimeToFirstFrame(Child.Executable("Quorvin", copy)) is { } s) first.Add(s);
-                if (i == 0) Console.WriteLine($"    | first run: {removed} generated content files removed from a copy of the game");
             }
-            Console.WriteLine($"start to first frame, first run (content generated, fresh data folder): {Stats.Spread(first, "0.00")} s");
         }
         finally
         {
-            if (Directory.Exists(copy)) Directory.Delete(copy, true);
+            try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 
-    private static double? TimeToFirstFrame((string File, string[] Prefix) app)
+    private static string SkipScript()
     {
-        string data = Path.Combine(Path.GetTempPath(), "quorvin-bench-start-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(Path.GetTempPath(), "quorvin-bench-skip-" + Environment.ProcessId + ".txt");
+        // Pressed as soon as it shows; a press before that finds no button and is retried each tenth of a second.
+        File.WriteAllText(path, string.Join('\n', Enumerable.Range(0, 30).Select(i => $"{(0.1 * i).ToString("0.0", CultureInfo.InvariantCulture)} press SkipBtn")) + "\n");
+        return path;
+    }
+
+    /// <summary>Seconds the child's timing line reports, or null when it never printed one.</summary>
+    private static double? StartSeconds((string File, string[] Prefix) exe, string[] args, bool quitWhenReady = false)
+    {
         double? seconds = null;
-        var sw = Stopwatch.StartNew();
-        Child.Run(app, new[] { "--data-dir", data, "--scene", "GamePlay", "--frames", "3" }, line =>
+        Child.Run(exe, args, line =>
         {
-            if (seconds == null && line.Contains("drawing at", StringComparison.Ordinal)) seconds = sw.Elapsed.TotalSeconds;
-        });
-        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            int at = line.IndexOf("controls ready at frame", StringComparison.Ordinal);
+            if (seconds != null || at < 0) return;
+            var words = line[at..].Split(' ');
+            int i = Array.IndexOf(words, "s");
+            if (i > 0 && double.TryParse(words[i - 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s)) seconds = s;
+        }, stopWhen: quitWhenReady ? line => line.Contains("controls ready at frame", StringComparison.Ordinal) : null);
         return seconds;
     }
 

@@ -12,10 +12,10 @@ public static class Program
 {
     public const string Usage = """
         usage: Quorvin.Bench [all] [--rounds N] [--frames N]
-               Quorvin.Bench logic [--people N] [--frames N]
+               Quorvin.Bench logic [--people N] [--frames N] [--stand]
                Quorvin.Bench car [--frames N]
-               Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--walk] [--optimizers on|off] [--shadows on|off] [--people N] [--frames N]
-               Quorvin.Bench floor [--msaa on|off] [--people N] [--frames N]
+               Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--view spawn|plaza|walk] [--optimizers on|off] [--shadows on|off] [--people N] [--rounds N] [--frames N]
+               Quorvin.Bench bare-window
                Quorvin.Bench navigation [--nav-map FILE.png]
                Quorvin.Bench appearance [--window]
                Quorvin.Bench race [--frames N]
@@ -33,11 +33,12 @@ public static class Program
                 case "all":
                     return Orchestrator.Run(o.Int("--rounds", 3), o.Int("--frames", 600));
                 case "logic":
-                    LogicRun.Run(o.Int("--people", 10), o.Int("--frames", 3000));
+                    LogicRun.Run(o.Int("--people", 10), o.Int("--frames", 3000), o.Has("--stand"));
                     return 0;
                 case "window":
-                    WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.Has("--walk"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600), o.Value("--optimizers") != "off", shadows: o.Value("--shadows") != "off");
-                    return 0;
+                    return WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.View(), o.Int("--people", 10), o.Int("--rounds", 5), o.Int("--frames", 200), o.Value("--optimizers") != "off", shadows: o.Value("--shadows") != "off");
+                case "bare-window":
+                    return BareWindow.Run();
                 case "shop":
                     ShopBench.Headless();
                     ShopBench.Window();
@@ -46,16 +47,13 @@ public static class Program
                     CarBench.Run(o.Int("--frames", 1200));
                     return 0;
                 case "race":
-                    RaceBench.Run(o.Int("--frames", 3000));
+                    RaceBench.Run(o.Int("--frames", 7200));
                     return 0;
                 case "appearance":
                     AppearanceBench.Run(window: o.Has("--window"));
                     return 0;
                 case "navigation":
                     NavigationBench.Run(500, o.Value("--nav-map"));
-                    return 0;
-                case "floor":
-                    FloorRun.Run(o.Switch("--msaa"), o.Int("--people", 10), warm: 60, o.Int("--frames", 600));
                     return 0;
                 default:
                     throw new FormatException($"unknown mode \"{mode}\"");
@@ -66,6 +64,11 @@ public static class Program
             Console.Error.WriteLine("Quorvin.Bench: " + e.Message);
             Console.Error.WriteLine(Usage);
             return 2;
+        }
+        catch (BenchFailure e)
+        {
+            Console.Error.WriteLine($"Quorvin.Bench {mode}: FAILED: {e.Message}");
+            return 3;
         }
     }
 
@@ -108,6 +111,13 @@ public static class Program
             null or "off" => false,
             "on" => true,
             var v => throw new FormatException($"{name} takes on or off, not \"{v}\""),
+        };
+
+        public string View() => Value("--view") switch
+        {
+            null => "spawn",
+            "spawn" or "plaza" or "walk" => Value("--view")!,
+            var v => throw new FormatException($"--view takes spawn, plaza or walk, not \"{v}\""),
         };
 
         public RenderQuality Quality() => Value("--quality") switch

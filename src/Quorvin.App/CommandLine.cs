@@ -15,6 +15,7 @@ public sealed class CommandLine
           --script FILE              timed input, one event a line: <seconds> <verb> <args…>
           --screenshot FRAME:FILE    save the window at that frame as PNG (repeatable; window only)
           --report FILE              write a JSON summary of the run at exit
+          --record FILE              write the run's input as a script (replay with --script and the same --seed)
           --seed N                   seed of every random draw (default: 1)
           --window-size WxH          the window's size in pixels (default: 1280x720)
           --verbose                  show every log line on the console (default: warnings and errors; all go to the log file)
@@ -29,6 +30,7 @@ public sealed class CommandLine
     public string? Script { get; private set; }
     public List<(int Frame, string Path)> Screenshots { get; } = new();
     public string? Report { get; private set; }
+    public string? Record { get; private set; }
     public int Seed { get; private set; } = 1;
     public bool Help { get; private set; }
 
@@ -76,6 +78,7 @@ public sealed class CommandLine
                     c.Screenshots.Add((frame, v[(colon + 1)..]));
                     break;
                 case "--report": c.Report = Value(); break;
+                case "--record": c.Record = Value(); break;
                 case "--window-size":
                     {
                         var size = Value();

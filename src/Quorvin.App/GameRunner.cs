@@ -14,6 +14,7 @@ public static class GameRunner
     /// <param name="contentFolder">The content folder, when not the one beside the game (tests use throwaway copies).</param>
     public static int Run(string[] args, TextWriter stderr, Log? log = null, string? contentFolder = null)
     {
+        FileSizeLimit.IgnoreSignal();
         CommandLine cl;
         try
         {
@@ -61,9 +62,10 @@ public static class GameRunner
         }
         log.AttachFile(engine.DataFolder.Combine("quorvin.log"));
         AtomicFile.RemoveStaleTemporaries(engine.DataFolder.Path, log);
+        using var termination = new Termination(log);
         try
         {
-            return RunEngine(engine, cl, script, stderr);
+            return RunEngine(engine, cl, script, stderr, termination);
         }
         finally
         {
@@ -72,7 +74,7 @@ public static class GameRunner
         }
     }
 
-    private static int RunEngine(Engine engine, CommandLine cl, InputScript? script, TextWriter stderr)
+    private static int RunEngine(Engine engine, CommandLine cl, InputScript? script, TextWriter stderr, Termination termination)
     {
         GameServices.Engine = engine;
         var content = GameContent.Setup(engine);
@@ -82,8 +84,11 @@ public static class GameRunner
             stderr.WriteLine(CommandLine.Usage);
             return 2;
         }
+        using var recorder = cl.Record != null ? OpenRecording(cl, stderr) : null;
+        if (cl.Record != null && recorder == null) return 2;
         if (script != null)
         {
+            if (recorder != null) script.Performed = e => recorder.Performed(e, script.Clock);
             script.Press = content.PressWidget;
             script.Place = content.PlacePlayer;
             script.WalkTo = content.WalkPlayer;
@@ -91,12 +96,21 @@ public static class GameRunner
             script.RideTo = content.RidePlayer;
             script.RideStop = content.StopRiding;
         }
+        var clock = new StartClock(engine, content, stderr);
         int code;
         if (cl.Headless)
         {
             engine.Scenes.LoadNow(cl.Scene);
             if (cl.Screenshots.Count > 0) engine.Log.Warning("--screenshot needs the window; ignored with --headless");
-            var host = new HeadlessHost(engine) { BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime) };
+            var host = new HeadlessHost(engine)
+            {
+                BeforeFrame = i =>
+                {
+                    clock.Check(i);
+                    ApplyInput(engine, script, recorder);
+                },
+                ShouldQuit = termination.Requested,
+            };
             code = host.Run(cl.Frames ?? 600, cl.FixedDt ?? 1f / 60f);
         }
         else
@@ -109,7 +123,12 @@ public static class GameRunner
                 Height = cl.WindowSize.Height,
                 Screenshots = cl.Screenshots,
                 Antialiasing = engine.Service<GameSettings>()?.UseMultisampling,
-                BeforeFrame = _ => script?.Apply(engine, engine.Time.UnscaledTime),
+                BeforeFrame = i =>
+                {
+                    clock.Check(i);
+                    ApplyInput(engine, script, recorder);
+                },
+                ShouldQuit = termination.Requested,
                 // The first scene reads and writes the save and marks what the player has seen: only once there is a window to show it.
                 Opened = () => engine.Scenes.LoadNow(cl.Scene),
             });
@@ -130,5 +149,26 @@ public static class GameRunner
             }
         }
         return code;
+    }
+
+    // The script's lines go in first, so the recording holds what the frame really saw (the device and the script).
+    private static void ApplyInput(Engine engine, InputScript? script, InputRecorder? recorder)
+    {
+        script?.Apply(engine, engine.Time.UnscaledTime);
+        recorder?.Capture(engine.Input.Raw, script?.Clock ?? engine.Time.UnscaledTime);
+    }
+
+    private static InputRecorder? OpenRecording(CommandLine cl, TextWriter stderr)
+    {
+        var replay = $"--scene {cl.Scene} --seed {cl.Seed}" + (cl.FixedDt is { } dt ? $" --fixed-dt {dt.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}" : "");
+        try
+        {
+            return InputRecorder.Create(cl.Record!, $"Quorvin input recording, {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC\nreplay: Quorvin {replay} --script {Path.GetFileName(cl.Record)} (from a copy of the same data folder)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"Quorvin: cannot write the recording {cl.Record}: {e.Message}");
+            return null;
+        }
     }
 }

@@ -22,7 +22,7 @@ public static class RunReport
             w.WriteNumber("coins", data?.PlayerCoins ?? 0);
             w.WriteNumber("experience", data?.PlayerXP ?? 0);
             var stats = GameManager.Instance?.stats ?? engine.Scenes.Active?.FindFirst<PlayerStats>();
-            w.WriteNumber("level", stats?.PlayerLevel ?? (data?.PlayerXP ?? 0) / 1000 + 1);
+            w.WriteNumber("level", stats?.PlayerLevel ?? Levels.LevelOfExperience(data?.PlayerXP ?? 0));
             w.WriteNumber("stamina", stats?.Stamina ?? 0);
             w.WriteNumber("maxStamina", stats?.MaxStamina ?? 0);
             RunReportCamera.Write(w, engine);

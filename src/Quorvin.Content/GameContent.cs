@@ -1,6 +1,7 @@
 using Quorvin.Content.Assets;
 using Quorvin.Content.Scenes;
 using Quorvin.Content.Templates;
+using Quorvin.Game;
 using Quorvin.Game.Core;
 using Quorvin.Game.Services;
 using Quorvin.Platform;
@@ -41,6 +42,7 @@ public sealed partial class GameContent
 
     public static GameContent Setup(Engine engine)
     {
+        GameStartup.Install(engine);
         GenerateAssets(engine);
         var resources = new ResourceStore(engine.ContentFolder, engine.Log);
         engine.Provide(resources);
@@ -108,7 +110,13 @@ public sealed partial class GameContent
 
     private ModelAsset LoadAthlete()
     {
-        var path = Path.Combine(Engine.ContentFolder, AthleteModel.RelativePath);
+        // Through the content's own paths: a link out of the content folder is refused (and logged) there.
+        var path = Resources.PathInside(AthleteModel.RelativePath);
+        if (path == null)
+        {
+            Engine.Log.Warning($"the athlete model {AthleteModel.RelativePath} is not read; using the built-in one");
+            return AthleteModel.Build();
+        }
         // The generator's own current file holds exactly what it builds; only an artist's file needs reading.
         if (AthleteModel.IsCurrentGenerated(Engine.ContentFolder)) return AthleteModel.Build();
         try

@@ -23,6 +23,7 @@ public sealed class TestGame : IDisposable
         Log.Capture((level, message) => Lines.Add((level, message)));
         Engine = new Engine(new EngineOptions { Headless = true, DataDirectory = Folder, Log = Log, ContentFolder = contentFolder });
         GameServices.Engine = Engine;
+        GameStartup.Install(Engine);
         new WidgetSystem(Engine);
     }
 

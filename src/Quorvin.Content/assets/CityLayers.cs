@@ -21,6 +21,12 @@ public static class CityLayers
     /// </summary>
     public const int PlayerTrigger = 12;
 
+    /// <summary>
+    /// What the follow camera keeps clear of but a body passes through: tree crowns, the tops of arches, awnings.
+    /// Their colliders do not block bodies.
+    /// </summary>
+    public const int CameraBlock = 13;
+
     /// <summary>How far the camera should draw <see cref="Props"/>, in metres.</summary>
     public const float PropsCullDistance = 35f;
 }

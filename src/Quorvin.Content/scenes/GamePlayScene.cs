@@ -52,7 +52,7 @@ public static class GamePlayScene
         LevelUpTemplate.Build(scene, content, player);
         SettingsTemplate.Build(scene);
         GamePlayShops.Build(scene, city, player, ui, content.Resources);
-        SpotTemplates.SkateSpot(scene, city.SkateSpot.Position, ui, player.Legs);
+        SpotTemplates.SkateSpot(scene, city.SkateSpot, ui, player.Legs);
         var view = city.PlazaViewpoint.Position;
         SpotTemplates.Viewpoint(scene, "PlazaView", new Vector3(view.X, city.PlazaCentre.Position.Y, view.Z), view, city.PlazaCentre.Position + new Vector3(0, 1.5f, 0));
         GamePlayStory.Build(scene, city, player, ui);
@@ -62,10 +62,14 @@ public static class GamePlayScene
         CarTemplate.Build(scene, ui);
         CityLife(scene, city, ui, player.Root);
         // Last, once everything solid stands where it will: the walkable surface for agents and the walking bot.
-        GamePlayStory.WithoutBarriers(scene, () => NavigationSurface.Bake(scene, null, content.Engine.Log));
+        // Kept between starts, keyed by what it is baked from: an unchanged city is read back, not baked again.
+        GamePlayStory.WithoutBarriers(scene, () => NavigationSurface.Bake(scene, null, content.Engine.Log, content.Engine.DataFolder.Combine(NavigationCacheFile)));
     }
 
     /// <summary>The moving props, the plaza ferry, the lookers near the front door and the distance optimizers.</summary>
+    /// <summary>The walkable surface's cache in the data folder.</summary>
+    public const string NavigationCacheFile = "navigation.cache";
+
     private static void CityLife(Scene scene, CityLayout city, UIManager ui, SceneObject player)
     {
         var props = PropsTemplate.Build(scene, city);

@@ -28,13 +28,16 @@ public static class CameraRigTemplate
             AimOffset = new Vector3(0, 1.35f, 0),
             FieldOfView = 55f,
             Rigs = new[] { new OrbitRig(4.2f, 3.2f), new OrbitRig(2.1f, 5.2f), new OrbitRig(0.6f, 3.8f) },
-            // Walls, machines and block edges stand between the view and the player; the camera stays in front.
-            ObstacleMask = LayerMask.Of(CityLayers.Obstacle) | LayerMask.Of(CityLayers.Ground),
+            // Walls, machines, block edges, crowns, canopies and awnings stand between the view and the player.
+            ObstacleMask = LayerMask.Of(CityLayers.Obstacle) | LayerMask.Of(CityLayers.Ground) | LayerMask.Of(CityLayers.CameraBlock),
         });
         foreach (var rig in look.Rigs) rig.Noise.Profile = NoiseProfile.HandheldNormal;
         look.XAxis.MaxSpeed = 220f;
         look.YAxis.MaxSpeed = 1.5f;
         look.YAxis.Value = 0.55f;
+        look.RestHeight = 0.55f;
+        // Back from a car, a booth, a conversation or a cutscene, the view blends to the rig behind the athlete.
+        look.RecenterOnShow = true;
         // Start behind the player.
         look.XAxis.Value = MathUtil.Yaw(player.Transform.Forward);
         free.AddComponent(new CameraShaker { Is_Freelook = true });

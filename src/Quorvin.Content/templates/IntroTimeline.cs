@@ -5,7 +5,10 @@ using Quorvin.Game.Effects;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Cameras;
 using Quorvin.Platform.Effects;
+using Quorvin.Platform.Diagnostics;
 using Quorvin.Platform.Objects;
+using Quorvin.Platform.Resources;
+using Quorvin.Platform.Storage;
 using Quorvin.Platform.Widgets;
 using static Quorvin.Content.Templates.HudWidgets;
 
@@ -14,8 +17,8 @@ namespace Quorvin.Content.Templates;
 /// <summary>
 /// The intro: a flight over the city (plaza, park gym and skate bowl, market, pro gym, ring road) ending on the
 /// athlete at the front door. Its timeline is a content file written here when missing or older than
-/// <see cref="Version"/>, and read back at load, so an artist can retime it; a bad file is logged and there is no
-/// intro. The flight up to the front door is skippable; the last seconds on the athlete are not.
+/// <see cref="Version"/>, and read back at load, so an artist can retime it; a bad or older file is kept aside and
+/// the generated intro written in its place. The flight up to the front door is skippable; the last seconds on the athlete are not.
 /// </summary>
 public static class IntroTimeline
 {
@@ -50,8 +53,7 @@ public static class IntroTimeline
         // The intro is started by the game manager, not through the list, so its skip is wired here.
         skip.OnClick.AddContent(manager, m => m.SkipCutscene());
 
-        string path = Path.Combine(content.Engine.ContentFolder, RelativePath);
-        var asset = LoadOrWrite(path, city, player, content);
+        var asset = LoadOrWrite(content.Resources, content.Engine.Log, () => Make(city, player.Transform));
         if (asset != null)
         {
             director.Asset = asset;
@@ -60,15 +62,26 @@ public static class IntroTimeline
         return new Intro(director, manager, skip);
     }
 
-    private static TimelineAsset? LoadOrWrite(string path, CityLayout city, SceneObject player, GameContent content)
+    /// <summary>
+    /// The intro file when it is playable and current; otherwise the generated intro, written in its place. A file
+    /// that is damaged or older is first moved aside (an artist's work is never written over); one that may not be
+    /// read or replaced (a pipe, a link out of the content folder) is left as it is and the generated intro only played.
+    /// </summary>
+    public static TimelineAsset LoadOrWrite(ResourceStore resources, Log log, Func<TimelineAsset> make)
     {
-        var log = content.Engine.Log;
-        var existing = File.Exists(path) ? TimelineFile.Load(path, log) : null;
+        var existing = TimelineFile.Load(resources.ReadFile(RelativePath, TimelineFile.MaxFileBytes), RelativePath, log, out var state);
         if (existing != null && existing.Version >= Version) return existing;
-        // A file without a readable stamp of this version is regenerated; an artist's edit keeps the stamp.
-        var made = Make(city, player.Transform);
+        // Played as it reads back from the file (numbers rounded as written), so a first start flies the very path of every later one.
+        var made = TimelineFile.Load(new FileRead(FileReadOutcome.Read, System.Text.Encoding.UTF8.GetBytes(TimelineFile.Serialize(make())), ""), RelativePath, log, out _) ?? make();
+        string? path = state == TimelineFileState.LeftAlone ? null : resources.PathInside(RelativePath);
+        if (path == null)
+        {
+            log.Warning($"the intro timeline {RelativePath} is left as it is; playing the built-in one");
+            return made;
+        }
         try
         {
+            if (state != TimelineFileState.Missing) AtomicFile.MoveAside(path, state == TimelineFileState.Damaged ? "damaged" : "outdated", log);
             TimelineFile.Save(path, made);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

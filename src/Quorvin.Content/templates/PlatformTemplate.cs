@@ -11,8 +11,8 @@ namespace Quorvin.Content.Templates;
 
 /// <summary>
 /// The plaza's ferry: a low deck in the plaza's open north-west corner that carries whoever steps on it across to
-/// its other stop. Stepping on starts a count-down (3, 2, 1) in the middle of the screen; then it glides over
-/// and waits there for the next rider. Its carrying volume makes the rider a child of the deck for the trip.
+/// its other stop. Stepping on starts a count-down (3, 2, 1) in the middle of the screen, which stepping off
+/// cancels; then it glides over and waits there for the next rider. Its carrying volume makes the rider a child of the deck for the trip.
 /// </summary>
 public static class PlatformTemplate
 {
@@ -54,8 +54,19 @@ public static class PlatformTemplate
         var label = TextAt(ui.Object, "FerryCountDownTxt", "", Centre, new(0, -260), new(400, 160), 120, bold: true);
         label.Object.SetActive(false);
         var delay = ferry.AddComponent(new DelayTriggerEvent { TimerText = label });
-        delay.Events!.AddContent(mover, m => m.Depart());
-        carry.OnTriggerEnterEvent!.AddContent(delay, d => { if (!mover.Moving) d.TriggerEvent(CountDown); });
+        // One count-down at a time; stepping off during it cancels it, and the ferry never leaves empty.
+        delay.Events!.AddContent(mover, m =>
+        {
+            if (carry.Carried.Count > 0) m.Depart();
+        });
+        carry.OnTriggerEnterEvent!.AddContent(delay, d =>
+        {
+            if (!mover.Moving && !d.Running) d.TriggerEvent(CountDown);
+        });
+        carry.OnTriggerExitEvent!.AddContent(delay, d =>
+        {
+            if (!mover.Moving && carry.Carried.Count == 0) d.Cancel();
+        });
         return mover;
     }
 }

@@ -47,7 +47,19 @@ public sealed class Activity : Behaviour
 
     public void OnActivityInit() => StartRoutine(InitRoutine());
 
-    public void ActivityComplete(float delay) => StartRoutine(CompleteLater(delay));
+    /// <summary>
+    /// Completes after <paramref name="delay"/> seconds. A station stays wired to its mission after the chain has
+    /// moved on; its later ends ask the hidden mission nothing (no routine can run on a hidden object).
+    /// </summary>
+    public void ActivityComplete(float delay)
+    {
+        if (!Object.ActiveInHierarchy || _settled)
+        {
+            Settle("complete");
+            return;
+        }
+        StartRoutine(CompleteLater(delay));
+    }
 
     public void ActivityComplete()
     {

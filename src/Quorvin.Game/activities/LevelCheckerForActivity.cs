@@ -25,7 +25,7 @@ public sealed class LevelCheckerForActivity : TriggerEvents
     public Fading? GetFading;
     public PlayerStats? stats;
 
-    private int Level => stats?.PlayerLevel ?? (DataManager.Instance?.Data.m_PlayerData.PlayerXP ?? 0) / 1000 + 1;
+    private int Level => stats?.PlayerLevel ?? Levels.LevelOfExperience(DataManager.Instance?.Data.m_PlayerData.PlayerXP ?? 0);
 
     /// <summary>Whether the player's level opens this gate.</summary>
     public bool IsOpenForPlayer => Level >= LevelRequiredToUnlock;

@@ -3,6 +3,7 @@ using Quorvin.Platform.Animation;
 using Quorvin.Platform.Diagnostics;
 using Quorvin.Platform.Rendering;
 using Quorvin.Platform.Resources;
+using Quorvin.Platform.Storage;
 
 namespace Quorvin.Game.Appearance;
 
@@ -29,7 +30,7 @@ public sealed class AppearanceResources
 
     public Log Log { get; }
 
-    private static AppearanceResources? _shared;
+    internal static AppearanceResources? _shared;
 
     /// <summary>The resources of the running engine's content folder (one per engine).</summary>
     public static AppearanceResources Current
@@ -64,12 +65,12 @@ public sealed class AppearanceResources
         if (string.IsNullOrEmpty(relativePath)) return null;
         if (_textures.TryGetValue(relativePath, out var cached)) return cached;
         Texture? texture = null;
-        var full = Resolve(relativePath);
-        if (full != null && File.Exists(full))
+        var bytes = ReadFile(relativePath, ResourceStore.MaxPictureBytes, "texture");
+        if (bytes != null)
         {
             try
             {
-                using var stream = File.OpenRead(full);
+                using var stream = new MemoryStream(bytes, writable: false);
                 var (w, h, rgba) = PngReader.Read(stream);
                 texture = new Texture(w, h, rgba) { Name = relativePath };
             }
@@ -80,6 +81,20 @@ public sealed class AppearanceResources
         }
         _textures[relativePath] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// A content file's bytes, read only as a regular file under a cap (a pipe or a device under the name would
+    /// block the reader forever); null when it is missing (silent: callers log their own misses), unsafe or unreadable.
+    /// </summary>
+    public byte[]? ReadFile(string? relativePath, long maxBytes, string what)
+    {
+        var full = Resolve(relativePath);
+        if (full == null) return null;
+        var read = RegularFile.Read(full, maxBytes);
+        if (read.Succeeded) return read.Bytes;
+        if (read.Outcome != FileReadOutcome.Missing) Log.Warning($"{what} {relativePath} is unreadable: {read.Reason}");
+        return null;
     }
 
     /// <summary>A model template by resource path, read once; null when it is missing, unsafe or broken.</summary>

@@ -19,6 +19,9 @@ public sealed class AssetsManager
         Converters = { new JsonStringEnumConverter() },
     };
 
+    /// <summary>A record is a few hundred bytes; a far larger file is not an item.</summary>
+    public const long MaxRecordBytes = 1L << 20;
+
     private readonly List<ICustomItem> _items = new();
 
     public AssetsManager(string path) : this(path, AppearanceResources.Current) { }
@@ -74,12 +77,12 @@ public sealed class AssetsManager
 
     private void Load(string file)
     {
-        var full = Resources.Resolve(file);
-        if (full == null) return;
+        var bytes = Resources.ReadFile(file, MaxRecordBytes, "item record");
+        if (bytes == null) return;
         CommonBaseItem? item;
         try
         {
-            item = JsonSerializer.Deserialize<CommonBaseItem>(File.ReadAllText(full), JsonOptions);
+            item = JsonSerializer.Deserialize<CommonBaseItem>(bytes, JsonOptions);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -8,7 +8,7 @@ namespace Quorvin.Game.Appearance;
 /// <summary>Utilities shared by the appearance code: the random source, the tint palette, node searches, read-back.</summary>
 public static class MeshUtil
 {
-    private static Random? _fallback;
+    internal static Random? _fallback;
 
     /// <summary>
     /// The game's one seeded random source (the engine's), so a seeded run draws the same characters; without an

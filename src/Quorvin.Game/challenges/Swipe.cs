@@ -12,7 +12,7 @@ namespace Quorvin.Game.Challenges;
 /// shows (0 right, 1 left, 2 up, 3 down). On the desktop the arrow keys and the gamepad's d-pad make the same
 /// swipes. A swipe counts only when it is longer than <see cref="dragDistance"/> on one axis, and only when its
 /// start was seen while the reader was on: a touch begun during a pause would otherwise be measured from an old
-/// start point.
+/// start point. While the game is paused it reads nothing.
 /// </summary>
 public sealed class Swipe : Behaviour
 {
@@ -65,6 +65,13 @@ public sealed class Swipe : Behaviour
     protected override void OnFrame()
     {
         var input = Engine!.Input;
+        // Paused (the game's time stands still), the dance takes nothing: no key, no d-pad, no finger; a touch
+        // begun meanwhile is not measured once the game goes on.
+        if (Engine.Time.TimeScale <= 0)
+        {
+            _startSeen = false;
+            return;
+        }
         int pressed = PressedDirection(input);
         if (pressed >= 0)
         {

@@ -8,6 +8,9 @@ namespace Quorvin.Game.Core;
 public sealed partial class DataManager
 {
     public const string UnreadableNotice = "Your saved progress could not be read. It is left untouched.";
+    /// <summary>What the player reads when a damaged save was moved aside under <paramref name="keptAs"/> and a new game began.</summary>
+    public static string DamagedNotice(string keptAs) => $"Your saved progress was damaged. It was kept as {keptAs} and a new game started.";
+
     public const string UnwritableNotice = "Your progress could not be saved. The game keeps trying.";
 
     /// <summary>True when the save on disk exists but is not ours to read or replace: this run plays in memory.</summary>

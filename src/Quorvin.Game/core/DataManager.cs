@@ -41,7 +41,7 @@ public sealed partial class DataManager : Behaviour
                 Data = loaded!;
                 if (clamped) KeepFileUntilChanged();
                 GameServices.Log.Info("Load From file");
-                SettlePurchase();
+                RunLoadedHooks();
                 return;
             case SaveFileState.LeftAlone:
                 LeaveFileAlone($"the save file {SaveLoadData.FilePath} cannot be read ({reason})");
@@ -53,6 +53,7 @@ public sealed partial class DataManager : Behaviour
                 {
                     var aside = AtomicFile.MoveAside(SaveLoadData.FilePath, "damaged", GameServices.Log);
                     GameServices.Log.Warning($"starting from a fresh record; the unreadable save was kept as {aside}");
+                    GameServices.Engine?.Notices.Post(DamagedNotice(Path.GetFileName(aside)));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -66,10 +67,10 @@ public sealed partial class DataManager : Behaviour
         GameServices.Log.Info("Default");
     }
 
-    // A purchase that a stop of the game cut between its writes is finished before anyone reads the balance.
-    private void SettlePurchase()
+    // What the subsystems finish on a freshly read record (an interrupted purchase) runs before anyone reads it.
+    private void RunLoadedHooks()
     {
-        if (Engine != null) Shops.PurchaseJournal.Settle(Engine.Prefs, this);
+        if (Engine != null) Engine.Service<RecordLoadedHooks>()?.Run(Engine, this);
     }
 
     /// <summary>Adds coins (may be negative), shows "$" and the balance on the label, then saves and reloads.</summary>

@@ -91,9 +91,9 @@ public sealed class GameManager : Behaviour
         Pants[index].SetActive(true);
     }
 
-    public void HatsStatus() => ShowBought(Hats, PrefKeys.CurrentHat, "Hat", HatPurchased);
+    public void HatsStatus() => ShowBought(Hats, PrefKeys.CurrentHat, "Hat", HatPurchased, PrefKeys.UnlockHat);
 
-    public void ShoesStatus() => ShowBought(Shoes, PrefKeys.CurrentShoe, "Shoe", shoesPurchased);
+    public void ShoesStatus() => ShowBought(Shoes, PrefKeys.CurrentShoe, "Shoe", shoesPurchased, PrefKeys.UnlockShoe);
 
     public void PlayTimeLine()
     {
@@ -112,6 +112,8 @@ public sealed class GameManager : Behaviour
     {
         if (Player == null) return;
         Player.Transform.SetPositionAndRotation(t.Position, t.Rotation);
+        // A placement turns the player; a view left facing elsewhere would make forward walk sideways.
+        CameraManager.Instance?.BehindPlayer();
     }
 
     public void TimeScale(float time) => Engine!.Time.TimeScale = time;
@@ -157,18 +159,28 @@ public sealed class GameManager : Behaviour
         GameServices.Log.Info(str);
     }
 
-    private void ShowBought(SceneObject[] items, string key, string logSuffix, int purchased)
+    /// <summary>
+    /// The stored item once anything was bought, provided it is owned: a purchase without a selection leaves the
+    /// stored index at 0, which may be an item nobody bought, and then nothing is worn.
+    /// </summary>
+    private void ShowBought(SceneObject[] items, string key, string logSuffix, int purchased, Func<int, string> ownedKey)
     {
-        int index = Engine!.Prefs.GetInt(key);
+        var prefs = Engine!.Prefs;
+        int index = prefs.GetInt(key);
         GameServices.Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture) + logSuffix);
-        if (purchased == 1)
-        {
-            if (InRange(items, index, logSuffix)) items[index].SetActive(true);
-        }
-        else
+        if (purchased != 1)
         {
             foreach (var o in items) o.SetActive(false);
+            return;
         }
+        if (!InRange(items, index, logSuffix)) return;
+        if (prefs.GetInt(ownedKey(index)) != 1)
+        {
+            GameServices.Log.Info($"the stored {logSuffix.ToLowerInvariant()} {index} is not owned; none is worn");
+            foreach (var o in items) o.SetActive(false);
+            return;
+        }
+        items[index].SetActive(true);
     }
 
     // A stored index outside the outfit list would be a content fault; the outfit is left as the scene has it.

@@ -46,7 +46,7 @@ public sealed class PlayerStats : Behaviour
     {
         get
         {
-            level = Saved.PlayerXP / 1000 + 1;
+            level = Levels.LevelOfExperience(Saved.PlayerXP);
             return level;
         }
     }
@@ -122,7 +122,7 @@ public sealed class PlayerStats : Behaviour
     private void ChangeExperience(int value)
     {
         int before = Saved.PlayerXP;
-        int levelBefore = before / 1000 + 1;
+        int levelBefore = Levels.LevelOfExperience(before);
         int? countFrom = null;
         if (before < max_XP)
         {
@@ -153,7 +153,7 @@ public sealed class PlayerStats : Behaviour
                 if (ui.PlayerLevelTxt != null) ui.PlayerLevelTxt.Text = Inv(lvl);
                 if (ui.XPSlider != null)
                 {
-                    ui.XPSlider.MinValue = e / 1000 * 1000;
+                    ui.XPSlider.MinValue = Levels.ExperienceForLevel(Levels.LevelOfExperience(e));
                     ui.XPSlider.MaxValue = NextThreshold(e);
                     // The count-up moves the bar from here; without this the bar reads empty at every scene start
                     // (the start-up's change counts from the saved value to itself) while its text shows the progress.
@@ -189,7 +189,7 @@ public sealed class PlayerStats : Behaviour
         if (countFrom is int from && e < max_XP && IsActiveAndEnabled) _countUp = StartRoutine(ExperienceSet(from, value));
     }
 
-    private static int NextThreshold(int e) => e - e % 1000 + 1000;
+    private static int NextThreshold(int e) => Levels.ExperienceForLevel(Levels.LevelOfExperience(e) + 1);
 
     private static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,6 +14,8 @@ public sealed class BoardKickInput : Behaviour
     protected override void OnFrame()
     {
         if (Legs is not { OnSkateBoard: true } || Animator == null || Input is { CanControl: false }) return;
-        if (Engine!.Input.Virtual.GetButtonDown(VirtualInput.Jump)) Animator.SetTrigger("KickPush");
+        if (!Engine!.Input.Virtual.GetButtonDown(VirtualInput.Jump)) return;
+        Animator.SetTrigger("KickPush");
+        Legs.KickRequested();
     }
 }

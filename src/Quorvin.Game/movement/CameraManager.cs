@@ -54,7 +54,28 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
 
     public void RemoveUpdate() => GameManager.Instance?.m_TickUpdate.Remove(TickUpdate);
 
-    public void TickUpdate() => CameraInputCheck();
+    public void TickUpdate()
+    {
+        CameraInputCheck();
+        FollowTheBoard();
+    }
+
+    /// <summary>Degrees a second the view swings round behind a rolling free-ride board.</summary>
+    public float BoardFollowRate = 90f;
+
+    /// <summary>
+    /// On the free-ride board the stick steers the board, not the view: while it rolls and the player is not
+    /// turning the view, the view swings round behind the rider.
+    /// </summary>
+    private void FollowTheBoard()
+    {
+        if (MainCamera == null || Controller?.m_Character is not { FreeRiding: true, OnSkateBoard: true, StartMoving: false } legs) return;
+        if (legs.BoardSpeed < 1f || MainCamera.XAxis.InputValue != 0f) return;
+        float heading = MathUtil.Yaw(legs.Transform.Forward);
+        float off = MathUtil.DeltaAngle(MainCamera.XAxis.Value, heading);
+        float step = BoardFollowRate * Engine!.Time.DeltaTime * Math.Clamp(legs.BoardSpeed / 4f, 0f, 1f);
+        MainCamera.XAxis.Value = MainCamera.XAxis.Limit(MainCamera.XAxis.Value + Math.Clamp(off, -step, step));
+    }
 
     public void CameraInputCheck()
     {
@@ -143,6 +164,12 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
     {
         if (!CameraAnimators.Contains(a)) CameraAnimators.Add(a);
     }
+
+    /// <summary>
+    /// Stands the follow camera straight behind the player, looking the way the player faces, so that forward on
+    /// the stick walks forward. Every placement of the player calls it.
+    /// </summary>
+    public void BehindPlayer(float blendSeconds = 0f) => MainCamera?.Recenter(blendSeconds);
 
     public void CameraRotateTo(float X)
     {

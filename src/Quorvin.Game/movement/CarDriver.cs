@@ -83,6 +83,8 @@ public sealed class CarDriver : Behaviour
         player.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         player.SetActive(true);
         Follow(player.Transform);
+        // From the car's rig to the athlete's, behind them, without a cut.
+        CameraManager.Instance?.BehindPlayer(1f);
         // The press that got the player out still has the button and hides it once this returns; the next frame
         // offers it again at the door.
         _offered = false;

@@ -67,7 +67,7 @@ public sealed partial class GroundMechanics
                 if (v.Y < 0) m_Rigidbody.Velocity = new Vector3(v.X, 0, v.Z);
             }
         }
-        if (m_IsGrounded && t.Position.Y >= FallLimitY) LastGroundedPosition = t.Position;
+        if (m_IsGrounded && t.Position.Y >= FallLimitY && float.IsFinite(t.Position.X) && float.IsFinite(t.Position.Z)) LastGroundedPosition = t.Position;
     }
 
     private readonly List<Collider> _overlaps = new();

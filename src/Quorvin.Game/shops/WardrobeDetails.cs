@@ -92,11 +92,13 @@ public abstract class WardrobeDetails : CustomizationDetail
 
     /// <summary>
     /// Leaving without a selection puts back what the next start would show: the stored item once anything of
-    /// this booth was bought, else nothing (rather than leaving the athlete bare until then).
+    /// this booth was bought and that item is owned, else nothing (rather than leaving the athlete bare until
+    /// then, or in an item bought by nobody: the stored index is 0 until a selection, bought or not).
     /// </summary>
     protected virtual void ShowStored()
     {
-        if (PurchasedKey != null && Prefs?.GetInt(PurchasedKey) == 1) ShowOnly(Equipped);
+        int equipped = Equipped;
+        if (PurchasedKey != null && Prefs?.GetInt(PurchasedKey) == 1 && IsOwned(equipped)) ShowOnly(equipped);
         else ShowOnly(-1);
     }
 

@@ -9,7 +9,7 @@ namespace Quorvin.Game.Ui;
 
 /// <summary>
 /// Fires <see cref="Events"/> after a delay; with <see cref="TimerText"/> set the seconds left count down on it
-/// (3, 2, 1, 0) and the label is hidden when the events fire. Hidden before then, nothing fires.
+/// (3, 2, 1, 0) and the label is hidden when the events fire. Hidden or cancelled before then, nothing fires.
 /// </summary>
 public sealed class DelayTriggerEvent : Behaviour
 {
@@ -18,7 +18,27 @@ public sealed class DelayTriggerEvent : Behaviour
     public bool foucsAuto;
     public Label? TimerText;
 
-    public void TriggerEvent(float time) => StartRoutine(TimerText != null ? CountDown(time) : Plain(time));
+    private readonly List<Routine> _pending = new();
+
+    /// <summary>Whether a delay started by <see cref="TriggerEvent"/> is still waiting.</summary>
+    public bool Running
+    {
+        get
+        {
+            _pending.RemoveAll(r => !r.IsRunning);
+            return _pending.Count > 0;
+        }
+    }
+
+    public void TriggerEvent(float time) => _pending.Add(StartRoutine(TimerText != null ? CountDown(time) : Plain(time)));
+
+    /// <summary>Drops every waiting delay (nothing fires) and hides the count-down.</summary>
+    public void Cancel()
+    {
+        foreach (var r in _pending) StopRoutine(r);
+        _pending.Clear();
+        TimerText?.Object.SetActive(false);
+    }
 
     private IEnumerator Plain(float time)
     {

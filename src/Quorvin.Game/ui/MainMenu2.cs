@@ -33,6 +33,8 @@ public sealed class MainMenu2 : Behaviour
     public void GoogleAnalytic(string Msg)
     {
         GameServices.Log.Info(Msg);
+        // The run's trail holds every screen view, the menu's as well as the game scene's.
+        if (Engine is { } engine) AnalyticsTrail.For(engine).Record(Msg);
         try
         {
             GoogleAnalytics.instance?.LogScreen(Msg);

@@ -199,13 +199,13 @@ public partial class AnimationController
             int crossings = clip.Loop
                 ? (int)(Math.Ceiling(p.Time - f) - Math.Ceiling(p.PreviousTime - f))
                 : p.PreviousTime <= f && f < p.Time ? 1 : 0;
-            for (int k = 0; k < crossings; k++) Deliver(events[i]);
+            for (int k = 0; k < crossings; k++) Deliver(events[i], clip);
         }
     }
 
-    private HashSet<string>? _unheardEvents;
+    private HashSet<(AnimationClip, string)>? _unheardEvents;
 
-    private void Deliver(AnimationEvent e)
+    private void Deliver(AnimationEvent e, AnimationClip clip)
     {
         var components = Object.Components;
         bool taken = false;
@@ -221,9 +221,9 @@ public partial class AnimationController
                 Engine?.Log.Error($"animation event '{e.Operation}' on '{Name}' failed: {ex.InnerException ?? ex}");
             }
         }
-        // Named in a model file; reported once so a misspelt or unmarked operation shows in the log.
-        if (!taken && (_unheardEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.Operation))
-            Engine?.Log.Info($"animation event '{e.Operation}' on '{Name}' reaches no operation callable from content");
+        // Named in a model file that may be anyone's: refused, and said once per clip, however often the clip fires it.
+        if (!taken && (_unheardEvents ??= new HashSet<(AnimationClip, string)>()).Add((clip, e.Operation)))
+            Engine?.Log.Warning($"animation event '{e.Operation}' of clip '{clip.Name}' on '{Name}' reaches no operation callable from content; refused");
     }
 
     private void WritePose()

@@ -81,6 +81,13 @@ public sealed class CameraBrain : Behaviour
         _hasOutput = true;
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         var camera = GetComponent<Camera>();
-        if (camera != null) camera.FieldOfView = pose.FieldOfView;
+        if (camera == null) return;
+        camera.FieldOfView = pose.FieldOfView;
+        _ownNear ??= camera.NearClip;
+        // A blend passes through open space: only a camera shown alone looks through what stands in front of it.
+        float clearance = !_blending && ActiveCamera != null ? ActiveCamera.NearClearance : 0f;
+        camera.NearClip = Math.Max(_ownNear.Value, clearance);
     }
+
+    private float? _ownNear;
 }

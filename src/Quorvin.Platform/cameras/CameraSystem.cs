@@ -13,6 +13,7 @@ public sealed class CameraSystem : IFrameSystem
     private readonly Engine _engine;
     private readonly LiveList<VirtualCamera> _cameras;
     private readonly LiveList<CameraBrain> _brains;
+    private VirtualCamera? _shown;
 
     public CameraSystem(Engine engine)
     {
@@ -40,6 +41,20 @@ public sealed class CameraSystem : IFrameSystem
     {
         if (phase != FramePhase.Late) return;
         float dt = _engine.Time.DeltaTime;
+        // Priorities do not depend on poses: pick first, so a camera coming back can set itself up before its pose.
+        var chosen = Pick();
+        if (chosen != _shown)
+        {
+            _shown = chosen;
+            try
+            {
+                chosen?.OnShown();
+            }
+            catch (Exception e)
+            {
+                _engine.Log.Error($"virtual camera '{chosen?.Name}' failed on showing: {e}");
+            }
+        }
         foreach (var c in _cameras.Snapshot())
         {
             if (!c.IsLive) continue;
@@ -52,7 +67,6 @@ public sealed class CameraSystem : IFrameSystem
                 _engine.Log.Error($"virtual camera '{c.Name}' failed: {e}");
             }
         }
-        var chosen = Pick();
         foreach (var b in _brains.Snapshot())
         {
             if (!b.IsActiveAndEnabled) continue;

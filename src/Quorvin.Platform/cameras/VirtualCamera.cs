@@ -36,6 +36,12 @@ public class VirtualCamera : Component
 
     public NoiseStage Noise = new();
 
+    /// <summary>
+    /// How far in front of the lens nothing is drawn while this camera is shown alone (0: the rendering camera's
+    /// own near plane). A camera held back by a wall sets it to look through what stands between it and its target.
+    /// </summary>
+    public float NearClearance { get; protected set; }
+
     public CameraPose State { get; private set; } = new(Vector3.Zero, Quaternion.Identity, 50f);
 
     /// <summary>Enabled, on an object active in its hierarchy, in a live scene.</summary>
@@ -75,6 +81,11 @@ public class VirtualCamera : Component
             _position + Vector3.Transform(shake, rotation),
             Quaternion.Normalize(rotation * MathUtil.Euler(tilt.X, tilt.Y, tilt.Z)),
             FieldOfView);
+    }
+
+    /// <summary>Called when the brain is about to show this camera after another (or none), before its pose is worked out.</summary>
+    protected internal virtual void OnShown()
+    {
     }
 
     /// <summary>Moves the camera out of what stands between it and its target; as it is, by default.</summary>

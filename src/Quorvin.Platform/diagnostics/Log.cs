@@ -13,6 +13,14 @@ public sealed class Log
     private readonly object _gate = new();
     private readonly List<Action<LogLevel, string>> _sinks = new();
     private StreamWriter? _file;
+    private string? _filePath;
+    private long _fileBytes;
+
+    /// <summary>
+    /// Past this size the log file is renamed to "&lt;name&gt;.1" (replacing the older one) and a new file begun, so
+    /// a fault that logs every step cannot fill the disk: at most twice this much is kept.
+    /// </summary>
+    public long MaxFileBytes { get; set; } = 10L << 20;
 
     public bool WriteToStderr { get; set; } = true;
 
@@ -35,15 +43,63 @@ public sealed class Log
         };
         lock (_gate)
         {
-            if (WriteToStderr && level >= MinimumStderrLevel) Console.Error.WriteLine(line);
-            if (_file != null)
-            {
-                try { _file.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line); }
-                catch (Exception e) when (e is IOException or ObjectDisposedException) { _file = null; }
-            }
+            if (WriteToStderr && level >= MinimumStderrLevel) WriteToConsole(line);
+            if (_file != null) WriteToFile(DateTime.UtcNow.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line);
             for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
         }
     }
+
+    // Under the gate. A write that fails (a full disk, a file-size limit) ends the file copy only; the run goes on.
+    private void WriteToFile(string line)
+    {
+        long bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+        try
+        {
+            if (_fileBytes > 0 && _fileBytes + bytes > MaxFileBytes && _filePath != null) Rotate(_filePath);
+            _file!.WriteLine(line);
+            _fileBytes += bytes;
+        }
+        // .NET reports a write past a file-size limit (EFBIG) as an argument out of range.
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+        {
+            // Closed by its handle: disposing the writer would flush the line that just failed again, and a stream
+            // left to its finalizer would try once more there, where a failure ends the process.
+            if (_file?.BaseStream is FileStream stream)
+            {
+                GC.SuppressFinalize(stream);
+                stream.SafeFileHandle.Dispose();
+            }
+            _file = null;
+            string note = $"warning: cannot write the log file {_filePath}: {e.Message}; the file stops here";
+            if (WriteToStderr) WriteToConsole(note);
+        }
+    }
+
+    // stderr may be a file under the same limit, or a closed pipe: losing it must not end the run.
+    private void WriteToConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or ArgumentOutOfRangeException)
+        {
+            WriteToStderr = false;
+        }
+    }
+
+    private void Rotate(string path)
+    {
+        _file?.Dispose();
+        _file = null;
+        File.Move(path, path + ".1", overwrite: true);
+        _file = Open(path);
+        _fileBytes = 0;
+    }
+
+    // Unbuffered below the writer: each line reaches the file (or fails) within its own call.
+    private static StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0)) { AutoFlush = true };
 
     /// <summary>
     /// The message with every control character, line or paragraph separator and lone surrogate written as
@@ -100,11 +156,13 @@ public sealed class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            var file = Open(path);
             lock (_gate)
             {
                 _file?.Dispose();
                 _file = file;
+                _filePath = path;
+                _fileBytes = 0;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -53,6 +53,8 @@ public sealed class FrameLoop
         _engine.Input.Sample();
     }
 
+    private long _physicsFailures;
+
     private void FixedSteps()
     {
         var time = _engine.Time;
@@ -78,7 +80,10 @@ public sealed class FrameLoop
                     }
                     catch (Exception e)
                     {
-                        _engine.Log.Error($"the physics step failed: {e}");
+                        // A failure that repeats every step is told a few times, then now and again, not 50 times a second.
+                        _physicsFailures++;
+                        if (_physicsFailures <= 3 || _physicsFailures % 1000 == 0)
+                            _engine.Log.Error($"the physics step failed ({_physicsFailures} so far): {e}");
                     }
                 }
             }

@@ -8,7 +8,8 @@ namespace Quorvin.Platform.Hosting;
 /// Timed input read from a text file, one event a line: "&lt;seconds&gt; &lt;verb&gt; &lt;args…&gt;". Verbs: key-down KEY,
 /// key-up KEY, pad-down BUTTON, pad-up BUTTON, stick X Y, tap X Y, drag X1 Y1 X2 Y2 SECONDS, press WIDGET-NAME,
 /// place OBJECT-NAME, walk-to OBJECT-NAME, ride-to OBJECT-NAME (the rider steers the board there with the keys and
-/// rides on until the next ride-to), ride-stop.
+/// rides on until the next ride-to), ride-stop, and the pointer's own lines a recording writes: pointer X Y,
+/// button-down BUTTON, button-up BUTTON (left, right, middle), wheel AMOUNT.
 /// Positions are window pixels from the top left; seconds count unscaled time from the start of the run, except
 /// that the script's clock stands still while a walk-to is under way, so the lines after it happen on arrival
 /// (plus their distance in time from the walk-to line). Blank lines and lines starting with # are skipped.
@@ -44,6 +45,12 @@ public sealed class InputScript
     /// <summary>Whether a walk is under way; the script waits for it.</summary>
     public Func<bool>? Walking { get; set; }
 
+    /// <summary>Told of every press, place and walk-to as it is performed (a recording keeps them).</summary>
+    public Action<ScriptEvent>? Performed { get; set; }
+
+    /// <summary>The script's clock at the last <see cref="Apply"/>: run time less the time spent holding for walks.</summary>
+    public double Clock { get; private set; }
+
     public static InputScript Parse(string text, string sourceName = "script")
     {
         var events = new List<ScriptEvent>();
@@ -58,8 +65,8 @@ public sealed class InputScript
                 throw new FormatException($"{where}: expected \"<seconds> <verb> <args…>\", got \"{line}\"");
             events.Add(ParseEvent(where, t, parts[1], parts[2..]));
         }
-        events.Sort((a, b) => a.Time.CompareTo(b.Time));
-        return new InputScript(events);
+        // Stable: lines at the same time keep the file's order (a recording's tap, then the pointer it leaves).
+        return new InputScript(events.OrderBy(e => e.Time).ToList());
     }
 
     /// <summary>
@@ -102,6 +109,7 @@ public sealed class InputScript
             }
         }
         double scriptNow = holding ? _holdStart - _held : now - _held;
+        Clock = scriptNow;
         if (_drag is { } d)
         {
             // The finger reaches the end point in one frame and lifts in the next, so the touch moves to the end
@@ -140,6 +148,10 @@ public sealed class InputScript
                     raw.MousePosition = e.From;
                     raw.PendingTaps.Enqueue(e.From);
                     break;
+                case "pointer": raw.MousePosition = e.From; break;
+                case "button-down": raw.MouseButtons[e.Button] = true; break;
+                case "button-up": raw.MouseButtons[e.Button] = false; break;
+                case "wheel": raw.MouseWheel += e.Duration; break;
                 case "drag":
                     raw.MousePosition = e.From;
                     raw.MouseButtons[0] = true;
@@ -147,9 +159,11 @@ public sealed class InputScript
                     _dragAtEnd = false;
                     break;
                 case "press":
+                    Performed?.Invoke(e);
                     if (Press?.Invoke(e.Name) != true) engine.Log.Warning($"script: no visible button named \"{e.Name}\" at {e.Time:0.###} s");
                     break;
                 case "place":
+                    Performed?.Invoke(e);
                     if (Place?.Invoke(e.Name) != true) engine.Log.Warning($"script: cannot place the player at \"{e.Name}\"");
                     break;
                 case "ride-to":
@@ -159,6 +173,7 @@ public sealed class InputScript
                     RideStop?.Invoke();
                     break;
                 case "walk-to":
+                    Performed?.Invoke(e);
                     if (WalkTo?.Invoke(e.Name) != true)
                     {
                         engine.Log.Warning($"script: cannot walk the player to \"{e.Name}\"");
@@ -195,8 +210,19 @@ public sealed class InputScript
                 if (MathF.Abs(stick.X) > 1 || MathF.Abs(stick.Y) > 1) throw new FormatException($"{where}: a stick reads -1 … 1 on each axis, got \"{args[0]} {args[1]}\"");
                 return new ScriptEvent(t, verb) { From = stick };
             case "tap":
+            case "pointer":
                 Need(2);
                 return new ScriptEvent(t, verb) { From = Point(0) };
+            case "button-down":
+            case "button-up":
+                Need(1);
+                int button = Array.IndexOf(ButtonNames, args[0].ToLowerInvariant());
+                if (button < 0) throw new FormatException($"{where}: unknown button \"{args[0]}\" (left, right, middle)");
+                return new ScriptEvent(t, verb) { Button = button };
+            case "wheel":
+                Need(1);
+                if (!TryFloat(args[0], out float amount)) throw new FormatException($"{where}: \"{args[0]}\" is not a wheel amount");
+                return new ScriptEvent(t, verb) { Duration = amount };
             case "drag":
                 Need(5);
                 if (!TryFloat(args[4], out float secs) || secs < 0) throw new FormatException($"{where}: \"{args[4]}\" is not a duration");
@@ -211,7 +237,7 @@ public sealed class InputScript
                 Need(1);
                 return new ScriptEvent(t, verb) { Name = args[0] };
             default:
-                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, pad-down, pad-up, stick, tap, drag, press, place, walk-to, ride-to, ride-stop)");
+                throw new FormatException($"{where}: unknown verb \"{verb}\" (key-down, key-up, pad-down, pad-up, stick, tap, drag, press, place, walk-to, ride-to, ride-stop, pointer, button-down, button-up, wheel)");
         }
     }
 
@@ -223,6 +249,8 @@ public sealed class InputScript
         if (Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k != Key.None && !int.TryParse(name, out _)) return k;
         throw new FormatException($"{where}: unknown key \"{name}\"");
     }
+
+    private static readonly string[] ButtonNames = ["left", "right", "middle"];
 
     /// <summary>
     /// Pad button names: South, East, West, North (or A, B, X, Y), LB, RB, LT, Start, Up, Down, Left, Right (the

@@ -17,8 +17,12 @@ internal static class NavigationBaker
     private const byte Blocked = 1;
     private const byte Edge = 2;
 
-    public static NavigationSurface Bake(Scene scene, NavigationSettings settings)
+    public static NavigationSurface Bake(Scene scene, NavigationSettings settings) => Bake(scene, settings, null, null, out _);
+
+    /// <summary>The scene's surface; from <paramref name="cacheFile"/> when it holds one baked from the same solids.</summary>
+    public static NavigationSurface Bake(Scene scene, NavigationSettings settings, string? cacheFile, Quorvin.Platform.Diagnostics.Log? log, out bool cached)
     {
+        cached = false;
         var ground = new List<NavigationSolid>();
         var solids = new List<NavigationSolid>();
         var used = new HashSet<Collider>();
@@ -28,13 +32,21 @@ internal static class NavigationBaker
             used.Add(c);
             AddSolids(c, LayerMask.Contains(settings.GroundMask, c.Object.Layer) ? ground : solids);
         }
+        byte[]? key = cacheFile == null ? null : NavigationCache.Key(ground, solids, settings);
+        if (key != null && NavigationCache.TryRead(cacheFile!, key, settings, log) is { } read)
+        {
+            read.Baked = used;
+            cached = true;
+            return read;
+        }
         var surface = Bake(ground, solids, settings);
         surface.Baked = used;
+        if (key != null) NavigationCache.Write(cacheFile!, key, surface, log);
         return surface;
     }
 
     /// <summary>Solid and static: what the surface is made of.</summary>
-    public static bool IsPartOfSurface(Collider c) => !c.IsTrigger && c.Enabled && c.GetComponentInParent<Rigidbody>() == null;
+    public static bool IsPartOfSurface(Collider c) => !c.IsTrigger && c.BlocksBodies && c.Enabled && c.GetComponentInParent<Rigidbody>() == null;
 
     public static NavigationSurface Bake(List<NavigationSolid> ground, List<NavigationSolid> solids, NavigationSettings settings)
     {

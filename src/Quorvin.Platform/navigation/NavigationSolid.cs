@@ -30,6 +30,23 @@ internal readonly struct NavigationSolid
 
     public Vector3 Min { get; }
 
+    /// <summary>Everything the bake reads of this solid, for the cache's key.</summary>
+    internal void WriteKey(BinaryWriter w)
+    {
+        w.Write((int)_kind);
+        foreach (var v in new[] { _a, _b, _c })
+        {
+            w.Write(v.X);
+            w.Write(v.Y);
+            w.Write(v.Z);
+        }
+        w.Write(_turn.X);
+        w.Write(_turn.Y);
+        w.Write(_turn.Z);
+        w.Write(_turn.W);
+        w.Write(_radius);
+    }
+
     public Vector3 Max { get; }
 
     public static NavigationSolid Box(Vector3 centre, Quaternion turn, Vector3 halfExtents) =>

@@ -35,6 +35,15 @@ public sealed partial class NavigationSurface
 
     public NavigationSettings Settings { get; }
 
+    /// <summary>Cell heights (NaN off the ground), for the cache.</summary>
+    internal float[] Heights => _height;
+
+    /// <summary>Cell walkability (0 or 1), for the cache.</summary>
+    internal byte[] WalkableFlags => _walkable;
+
+    /// <summary>Whether the last bake of this surface was read back from its cache instead of baked.</summary>
+    public bool FromCache { get; private set; }
+
     /// <summary>The south-west corner of the grid, in the ground plan (x, z).</summary>
     public Vector2 Origin { get; }
 
@@ -82,18 +91,23 @@ public sealed partial class NavigationSurface
         if (on ? !Baked.Contains(collider) && NavigationBaker.IsPartOfSurface(collider) : Baked.Contains(collider)) IsStale = true;
     }
 
-    /// <summary>Bakes the scene's static colliders into a surface and keeps it as the scene's.</summary>
-    public static NavigationSurface Bake(Scene scene, NavigationSettings? settings = null, Log? log = null)
+    /// <summary>
+    /// Bakes the scene's static colliders into a surface and keeps it as the scene's. With <paramref name="cacheFile"/>
+    /// the surface is read from that file when it was baked from exactly the same solids and settings, and written
+    /// there after a bake.
+    /// </summary>
+    public static NavigationSurface Bake(Scene scene, NavigationSettings? settings = null, Log? log = null, string? cacheFile = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var clock = Stopwatch.StartNew();
-        var surface = NavigationBaker.Bake(scene, settings ?? NavigationSettings.Default);
+        var surface = NavigationBaker.Bake(scene, settings ?? NavigationSettings.Default, cacheFile, log, out bool cached);
         surface.BakeMilliseconds = clock.Elapsed.TotalMilliseconds;
+        surface.FromCache = cached;
         scene.Navigation = surface;
         if (surface.WalkableCells == 0)
             log?.Warning($"navigation: scene \"{scene.Name}\" has no walkable ground on the ground layers; agents will not move");
         else
-            log?.Info($"navigation: baked \"{scene.Name}\" into {surface.Width}×{surface.Depth} cells of {surface.CellSize:0.###} m " +
+            log?.Info($"navigation: {(cached ? "read" : "baked")} \"{scene.Name}\" into {surface.Width}×{surface.Depth} cells of {surface.CellSize:0.###} m " +
                       $"({surface.WalkableCells} walkable, {surface.Regions} regions) in {surface.BakeMilliseconds:0} ms");
         if (surface.BakedCoarser)
             log?.Warning($"navigation: scene \"{scene.Name}\" is too large for {surface.Settings.CellSize} m cells; baked at {surface.CellSize:0.###} m");

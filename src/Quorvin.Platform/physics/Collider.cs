@@ -35,6 +35,12 @@ public abstract class Collider : Component
     public int Layer => Object.Layer;
 
     /// <summary>
+    /// False for a shape that ray and sphere casts see but no body ever touches: a tree's crown the camera keeps
+    /// clear of, which a jump passes through. Set it before the collider goes live: pairs are filtered as they form.
+    /// </summary>
+    public bool BlocksBodies { get; set; } = true;
+
+    /// <summary>
     /// Jitter takes the larger friction of the two bodies in contact, so a character slides along a wall only when
     /// both are 0; that is the default. Give a value to props that must grip.
     /// </summary>
@@ -63,6 +69,7 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     internal List<RigidBodyShape> Shapes = new();
     internal Matrix4x4 SyncedPose;
+    internal bool ReportedNonFinite;
     internal Vector3 BuiltScale;
 
     /// <summary>Mesh colliders never ride on a body.</summary>

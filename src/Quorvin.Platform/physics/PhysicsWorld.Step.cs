@@ -26,6 +26,13 @@ public sealed partial class PhysicsWorld
             var tr = c.Transform;
             var pose = tr.LocalToWorld;
             if (pose == c.SyncedPose) continue;
+            if (!Rigidbody.IsFinite(tr.Position))
+            {
+                // A solid moved to NaN stays where it was: in the solver it would poison every body it meets.
+                if (!c.ReportedNonFinite) _scene.Engine?.Log.Warning($"physics: the collider of '{c.Object.Name}' was moved to a position that is not finite ({tr.Position}); it stays where it was");
+                c.ReportedNonFinite = true;
+                continue;
+            }
             c.SyncedPose = pose;
             if (tr.LossyScale != c.BuiltScale)
             {
@@ -45,6 +52,16 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var tr = rb.Transform;
             Vector3 position = tr.Position;
+            if (!Rigidbody.IsFinite(position))
+            {
+                // Content wrote a NaN into the transform: the body goes back to where it last stood, at rest.
+                rb.RefuseNonFinite("position", position);
+                tr.Position = position = rb.LastGoodPosition;
+                body.Position = position;
+                body.Velocity = JVector.Zero;
+                rb.SyncedPosition = tr.Position;
+                rb.LastBodyPosition = position;
+            }
             if (position != rb.SyncedPosition)
             {
                 // A kinematic body travels to where content put it, so what it meets is pushed, not overlapped.
@@ -100,8 +117,16 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var tr = rb.Transform;
             Vector3 position = body.Position;
-            if (!(Vector3.DistanceSquared(position, rb.StepStartPosition) <= rb.MaxStepDistance * rb.MaxStepDistance))
+            if (!Rigidbody.IsFinite(position) || !Rigidbody.IsFinite(body.Velocity) || !Rigidbody.IsFinite(body.AngularVelocity))
+            {
+                rb.RefuseNonFinite("simulated state", position);
+                body.Position = position = rb.LastGoodPosition;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            else if (!(Vector3.DistanceSquared(position, rb.StepStartPosition) <= rb.MaxStepDistance * rb.MaxStepDistance))
                 position = UndoThrow(rb, position);
+            rb.LastGoodPosition = position;
             if (position != rb.LastBodyPosition)
             {
                 rb.LastBodyPosition = position;

@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(_triggerCandidates, bounds);
         foreach (var proxy in _triggerCandidates)
         {
-            if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { IsTrigger: false } tagged) continue;
+            if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { IsTrigger: false } tagged || !tagged.Collider.BlocksBodies) continue;
             if (otherShape.RigidBody != shape.RigidBody) Consider(trigger, shape, otherShape, tagged.Collider);
         }
     }

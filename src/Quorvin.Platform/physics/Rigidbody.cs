@@ -88,20 +88,53 @@ public sealed class Rigidbody : Component
     public Vector3 Velocity
     {
         get => Body != null ? Body.Velocity : _velocity;
-        set { _velocity = value; if (Body != null) Body.Velocity = value; }
+        set
+        {
+            if (!IsFinite(value))
+            {
+                RefuseNonFinite("velocity", value);
+                return;
+            }
+            _velocity = value;
+            if (Body != null) Body.Velocity = value;
+        }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
         get => Body != null ? Body.AngularVelocity : _angularVelocity;
-        set { _angularVelocity = value; if (Body != null) Body.AngularVelocity = value; }
+        set
+        {
+            if (!IsFinite(value))
+            {
+                RefuseNonFinite("angular velocity", value);
+                return;
+            }
+            _angularVelocity = value;
+            if (Body != null) Body.AngularVelocity = value;
+        }
+    }
+
+    /// <summary>
+    /// How many non-finite positions, velocities or forces were refused. None ever reaches the solver (one NaN
+    /// there poisons every later step); the body stays, or is put back, where it last stood.
+    /// </summary>
+    public int NonFiniteRefusals { get; private set; }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal void RefuseNonFinite(string what, Vector3 value)
+    {
+        NonFiniteRefusals++;
+        if (NonFiniteRefusals <= 3 || NonFiniteRefusals % 100 == 0)
+            Object.Scene?.Engine?.Log.Warning($"physics: '{Object.Name}' was given a {what} that is not finite ({value}); refused, the body stays where it last stood ({LastGoodPosition}) (refusals: {NonFiniteRefusals})");
     }
 
     /// <summary>Queues a change of velocity for the next physics step (forces and accelerations act over one step).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        PendingVelocityChange += mode switch
+        var change = mode switch
         {
             ForceMode.Force => force / _mass * FrameTime.FixedStep,
             ForceMode.Acceleration => force * FrameTime.FixedStep,
@@ -109,6 +142,12 @@ public sealed class Rigidbody : Component
             ForceMode.VelocityChange => force,
             _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, null),
         };
+        if (!IsFinite(change) || !IsFinite(PendingVelocityChange + change))
+        {
+            RefuseNonFinite("force", force);
+            return;
+        }
+        PendingVelocityChange += change;
     }
 
     /// <summary>
@@ -117,7 +156,12 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position)
     {
-        if (Body == null || !float.IsFinite(force.X + force.Y + force.Z)) return;
+        if (Body == null) return;
+        if (!IsFinite(force) || !IsFinite(position))
+        {
+            RefuseNonFinite("force at a point", IsFinite(force) ? position : force);
+            return;
+        }
         Body.AddForce(force, position);
     }
 
@@ -133,10 +177,15 @@ public sealed class Rigidbody : Component
     /// <summary>Teleports the body and its object; the velocity is kept.</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!IsFinite(position))
+        {
+            RefuseNonFinite("position", position);
+            return;
+        }
         Transform.Position = position;
         if (Body == null) return;
         Body.Position = position;
-        LastBodyPosition = position;
+        LastBodyPosition = LastGoodPosition = position;
         SyncedPosition = Transform.Position;
     }
 
@@ -155,12 +204,16 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingVelocityChange;
     internal Vector3 StepStartPosition;
 
+    /// <summary>Where the body last stood with a finite state: where a non-finite one puts it back.</summary>
+    internal Vector3 LastGoodPosition;
+
     internal void CreateBody(JWorld world)
     {
         var body = world.CreateRigidBody();
         body.Tag = this;
         Body = body;
-        SyncedPosition = LastBodyPosition = Transform.Position;
+        if (!IsFinite(Transform.Position)) Transform.Position = LastGoodPosition;
+        SyncedPosition = LastBodyPosition = LastGoodPosition = Transform.Position;
         SyncedRotation = LastBodyRotation = Transform.Rotation;
         body.Position = SyncedPosition;
         body.Orientation = SyncedRotation;

@@ -4,7 +4,7 @@ namespace Quorvin.Platform.Physics;
 
 /// <summary>
 /// Keeps trigger shapes out of contact solving, so a trigger never pushes (overlaps are found separately), and
-/// the shapes of a body that does not detect collisions out of it too.
+/// the shapes of a body that does not detect collisions, and query-only shapes, out of it too.
 /// </summary>
 internal sealed class TriggerPairFilter : IBroadPhaseFilter
 {
@@ -12,5 +12,5 @@ internal sealed class TriggerPairFilter : IBroadPhaseFilter
 
     private static bool Solid(IDynamicTreeProxy proxy) =>
         proxy is not IColliderShape shape
-        || (!shape.IsTrigger && shape.Collider.AttachedRigidbody is not { DetectCollisions: false });
+        || (!shape.IsTrigger && shape.Collider.BlocksBodies && shape.Collider.AttachedRigidbody is not { DetectCollisions: false });
 }

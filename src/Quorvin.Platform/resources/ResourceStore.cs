@@ -54,6 +54,20 @@ public sealed class ResourceStore
     }
 
     /// <summary>
+    /// A content file read whole, only as a regular file and never beyond <paramref name="maxBytes"/>. A path that
+    /// leads out of the content folder is refused (logged once) and comes back as not a file: never read, never replaced.
+    /// </summary>
+    public Storage.FileRead ReadFile(string relativePath, long maxBytes)
+    {
+        string key = Normalize(relativePath);
+        if (!Inside(key, out string full)) return new Storage.FileRead(Storage.FileReadOutcome.NotAFile, [], "it leads out of the content folder");
+        return Storage.RegularFile.Read(full, maxBytes);
+    }
+
+    /// <summary>The full path a content file is written to, or null (logged once) when the path leads out of the content folder.</summary>
+    public string? PathInside(string relativePath) => Inside(Normalize(relativePath), out string full) ? full : null;
+
+    /// <summary>
     /// Relative paths of every file with that extension under a folder (subfolders included), sorted ordinally so
     /// the order is the same on every machine. An absent folder gives an empty list.
     /// </summary>

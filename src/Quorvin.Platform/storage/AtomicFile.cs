@@ -26,10 +26,16 @@ public static class AtomicFile
         string temp = path + TempMarker + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            try
             {
+                using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
+            }
+            catch (ArgumentOutOfRangeException e)
+            {
+                // What .NET makes of EFBIG (a file-size limit): to the callers it is a write that failed, like a full disk.
+                throw new IOException($"cannot write {path}: the file is larger than this process may write", e);
             }
             BeforeRenameForTests?.Invoke(temp);
             File.Move(temp, path, overwrite: true);

@@ -97,6 +97,7 @@ public sealed class CustomizationSceneTests
     }
 
     [Fact]
+    [Trait("Speed", "Slow")]
     public void AThousandRebuildsLeaveObjectsAndMemoryFlat()
     {
         using var rig = new CustomizationRig();

@@ -35,7 +35,8 @@ public sealed class CityGeneratorTests
         var renderers = scene.FindAll<MeshRenderer>();
         var colliders = scene.FindAll<Collider>();
         Assert.InRange(renderers.Count, 1, 300);
-        Assert.InRange(colliders.Count, 1, 400);
+        // About 80 of them are the crowns, canopies, awnings and arch beams the follow camera keeps clear of.
+        Assert.InRange(colliders.Count, 1, 520);
         foreach (var r in renderers)
         {
             var mesh = r.Mesh!;
@@ -45,7 +46,7 @@ public sealed class CityGeneratorTests
         }
         foreach (var c in colliders)
         {
-            Assert.Contains(c.Object.Layer, new[] { CityLayers.Ground, CityLayers.Obstacle });
+            Assert.Contains(c.Object.Layer, new[] { CityLayers.Ground, CityLayers.Obstacle, CityLayers.CameraBlock });
             var p = c.Object.Transform.Position;
             Assert.True(MathF.Abs(p.X) <= 150 && MathF.Abs(p.Z) <= 150, $"{c.Object.Name} at {p} lies outside the city");
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvin.Content.Assets;
 using Quorvin.Game.Movement;
 using Quorvin.Platform.Cameras;
+using Quorvin.Platform.Input;
 using Quorvin.Platform.Physics;
 
 namespace Quorvin.EndToEnd.Tests.Game;
@@ -28,9 +29,117 @@ public sealed class CameraClearTests
             city.Frames(1);
             var hits = city.Physics.OverlapSphere(brain.Position, 0.1f, mask);
             if (hits.Count > 0) inside.Add($"frame {i}: camera at {brain.Position} inside {hits[0].Object.Name}");
+            var fault = CameraWatch.Fault(city);
+            if (fault != null) inside.Add($"frame {i}: {fault}");
         }
         Assert.True(inside.Count == 0, string.Join("\n", inside.Take(10)));
-        Assert.True(brain.Position.Z < 148.6f, $"the camera stays on the walker's side of the hedge, at z {brain.Position.Z:0.##}");
+    }
+
+    [Fact]
+    public void Walks_along_a_house_front_under_park_trees_into_a_hedge_corner_and_along_the_hedge_keep_the_athlete_in_view()
+    {
+        using var city = new CityRig();
+        var watch = new CameraWatch(city);
+        // From the front door: the house stands right behind the athlete and the camera.
+        watch.Keys("along the house front", 3, Key.A);
+        watch.Keys("back against the house", 2, Key.S);
+        watch.Keys("the other way along it", 5, Key.D);
+        watch.Keys("into the wall again", 1.5f, Key.S, Key.D);
+        // The walking bot takes the athlete across the street and through the park's arch to the gym.
+        watch.Bot("to the park's gym", "Marker_ParkGymArea");
+        // Round the nearest tree, close under its crown.
+        var crown = city.Scene.FindAll<Quorvin.Platform.Physics.SphereCollider>()
+            .Where(c => c.Object.Name == "TreeCrown")
+            .OrderBy(c => Vector3.Distance(c.Transform.Position, city.Position)).First().Transform.Position;
+        var trunk = new Vector3(crown.X, city.Position.Y, crown.Z);
+        for (int k = 0; k <= 8; k++)
+        {
+            float a = k * MathF.PI / 4;
+            watch.Steer($"under the tree at {trunk}, step {k}", trunk + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 1.1f, 6);
+        }
+        // Into the park hedge's south-west corner and on along the west hedge.
+        watch.Steer("to the hedge corner", new Vector3(-89.6f, 0, -21.6f), 30);
+        watch.Push("into the corner", new Vector3(-95, 0, -27), 2);
+        watch.Steer("along the west hedge", new Vector3(-89.6f, 0, -6), 20);
+        Assert.True(watch.Frames > 60 * 40, $"the walks took {watch.Frames} frames");
+        Assert.True(watch.Faults.Count == 0, $"{watch.Faults.Count} frames went wrong:\n" + string.Join("\n", watch.Faults.Take(12)));
+    }
+}
+
+/// <summary>Walks the athlete and checks the follow camera every frame: far enough out, the athlete in view.</summary>
+public sealed class CameraWatch
+{
+    private static readonly int Mask = LayerMask.Of(CityLayers.Obstacle) | LayerMask.Of(CityLayers.Ground) | LayerMask.Of(CityLayers.CameraBlock);
+    private readonly CityRig _city;
+
+    public CameraWatch(CityRig city) => _city = city;
+
+    public List<string> Faults { get; } = new();
+
+    public int Frames { get; private set; }
+
+    /// <summary>What is wrong with the view this frame, if anything.</summary>
+    public static string? Fault(CityRig city)
+    {
+        var brain = CameraManager.Instance!.CameraBrain!;
+        var lens = brain.Transform.Position;
+        var chest = city.Position + new Vector3(0, 1.35f, 0);
+        float distance = Vector3.Distance(lens, chest);
+        if (distance < 1.9f) return $"the camera is {distance:0.00} m from the athlete (at {lens}, athlete at {city.Position})";
+        float near = brain.Object.GetComponent<Quorvin.Platform.Rendering.Camera>()!.NearClip;
+        var dir = (lens - chest) / distance;
+        // What lies nearer the lens than its near plane is not drawn; anything between that and the athlete hides them.
+        float drawn = distance - near;
+        if (drawn > 0.05f && city.Physics.RayCast(chest, dir, drawn, Mask, out var hit))
+            return $"{hit.Collider.Object.Name} at {hit.Point} hides the athlete at {city.Position} from the camera at {lens} (near plane {near:0.00} m)";
+        return null;
+    }
+
+    private void Check(string what)
+    {
+        Frames++;
+        var fault = Fault(_city);
+        if (fault != null) Faults.Add($"{what}: {fault}");
+    }
+
+    public void Keys(string what, float seconds, params Key[] keys)
+    {
+        foreach (var k in keys) _city.Hold(k);
+        for (int i = 0; i < seconds / CityRig.Dt; i++)
+        {
+            _city.Frames(1);
+            Check(what);
+        }
+        foreach (var k in keys) _city.Release(k);
+    }
+
+    public void Bot(string what, string target, float maxSeconds = 120)
+    {
+        Assert.True(_city.Content.WalkPlayer(target), $"the bot can start a walk to {target}");
+        for (int i = 0; i < maxSeconds / CityRig.Dt && _city.Content.Walker.IsWalking; i++)
+        {
+            _city.Frames(1);
+            Check(what);
+        }
+        Assert.True(_city.Content.Walker.Results[^1].Arrived, $"the bot arrived {what}");
+    }
+
+    public void Steer(string what, Vector3 to, float seconds)
+    {
+        bool arrived = _city.WalkTo(to, seconds, 0.4f, () => Check(what));
+        Assert.True(arrived, $"the walk {what} arrived, at {_city.Position}");
+    }
+
+    /// <summary>Steers at a point that cannot be reached, for a while: a walk pressed into a wall or a corner.</summary>
+    public void Push(string what, Vector3 toward, float seconds)
+    {
+        for (int i = 0; i < seconds / CityRig.Dt; i++)
+        {
+            _city.Steer(toward);
+            _city.Frames(1);
+            Check(what);
+        }
+        _city.StopSteering();
     }
 }
 
@@ -61,5 +170,50 @@ public sealed class CameraDragTests
         using var city = new CityRig();
         Assert.True(DragAndMeasure(city, new Vector2(700, 300)) > 20f, "a drag across the open view turns the camera");
         Assert.True(DragAndMeasure(city, new Vector2(150, 580)) < 2f, "a drag on the joystick steers, it does not orbit");
+    }
+}
+
+public sealed class CameraPlacementTests
+{
+    /// <summary>The flat heading of a direction, in degrees clockwise from north.</summary>
+    private static float Heading(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+
+    private static float Apart(float a, float b)
+    {
+        float d = MathF.Abs(a - b) % 360f;
+        return d > 180f ? 360f - d : d;
+    }
+
+    [Theory]
+    [InlineData("Marker_HomeStreet", true)]
+    [InlineData("Marker_HomeStreetFarSide", true)]
+    [InlineData("Marker_PlayerSpawn", true)]
+    [InlineData("RaceGateTalkSpot", false)]
+    public void After_a_placement_the_camera_stands_behind_the_athlete_and_W_walks_forward(string marker, bool walk)
+    {
+        using var city = new CityRig();
+        var free = city.Scene.FindObject("FreeLookCamera")!.GetComponent<FreeLookCamera>()!;
+        // The view looks somewhere else first, as after a walk that turned it.
+        free.XAxis.Value = 123f;
+        city.Frames(10);
+        var target = city.Scene.FindObject(marker)!.Transform;
+        Quorvin.Game.Core.GameManager.Instance!.SetPlayerPosition(target);
+        city.Frames(2);
+        var view = CameraManager.Instance!.CameraBrain!.Transform;
+        var facing = city.Player.Transform.Forward;
+        Assert.True(Apart(Heading(view.Forward), Heading(facing)) < 10f,
+            $"at {marker} the view looks the way the athlete faces: view {Heading(view.Forward):0}°, athlete {Heading(facing):0}°");
+        float distance = Vector3.Distance(view.Position, city.Position + new Vector3(0, 1.35f, 0));
+        Assert.True(distance >= 1.9f, $"at {marker} the camera stands {distance:0.00} m from the athlete's chest, not in the head");
+        if (!walk) return;
+        var from = city.Position;
+        city.Hold(Quorvin.Platform.Input.Key.W);
+        city.Seconds(1);
+        city.Release(Quorvin.Platform.Input.Key.W);
+        var moved = city.Position - from;
+        moved.Y = 0;
+        Assert.True(moved.Length() > 0.8f, $"W walks at {marker}: moved {moved.Length():0.00} m");
+        Assert.True(Apart(Heading(moved), Heading(facing)) < 15f,
+            $"W walks the way the athlete faced at {marker}: walked {Heading(moved):0}°, faced {Heading(facing):0}°");
     }
 }

@@ -55,10 +55,23 @@ public sealed class CarDriveTests
         Assert.True(car.Transform.Up.Y > 0.95f, "and it stays on its wheels");
 
         UIManager.Instance!.ActionButton!.OnClick.Invoke();
-        city.Frames(3);
+        var lens = CameraManager.Instance!.CameraBrain!.Transform;
+        var seen = lens.Position;
+        float jump = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            city.Frames(1);
+            jump = Math.Max(jump, Vector3.Distance(seen, lens.Position));
+            seen = lens.Position;
+            Assert.Null(CameraWatch.Fault(city));
+        }
         Assert.False(driver.Driving);
         Assert.True(city.Player.ActiveSelf, "the player is out");
         Assert.True(Vector3.Distance(city.Position, car.Transform.Position) < 3f, "beside the car");
+        Assert.True(jump < 0.6f, $"the view travels from the car's rig to the athlete's without a cut ({jump:0.00} m in one frame)");
+        var look = lens.Forward;
+        var facing = city.Player.Transform.Forward;
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(look.X, look.Z)), new Vector2(facing.X, facing.Z)) > 0.9f, "and ends behind the athlete, looking the way they face");
     }
 
     [Fact]

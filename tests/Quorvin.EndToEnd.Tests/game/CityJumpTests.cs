@@ -4,6 +4,7 @@ using Quorvin.Platform.Input;
 namespace Quorvin.EndToEnd.Tests.Game;
 
 /// <summary>Jumps all over the real city: every one lands near where it left the ground, on the ground.</summary>
+[Trait("Speed", "Slow")]
 public sealed class CityJumpTests
 {
     private const int Jumps = 1000;

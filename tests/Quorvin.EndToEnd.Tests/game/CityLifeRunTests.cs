@@ -37,6 +37,39 @@ public sealed class CityLifeRunTests
     }
 
     [Fact]
+    public void Stepping_off_during_the_count_down_cancels_it_the_ferry_never_leaves_empty_and_runs_one_count_down_at_a_time()
+    {
+        using var city = new CityRig();
+        var mover = city.Scene.FindObject("PlazaFerry")!.GetComponent<MovingPlatform>()!;
+        var label = city.Scene.FindObject("FerryCountDownTxt")!;
+        var deck = PlatformTemplate.StopA + new Vector3(0, PlatformTemplate.DeckHeight, 0);
+        var beside = PlatformTemplate.StopA + new Vector3(0, 0, -4);
+
+        city.Teleport(deck);
+        city.Seconds(1);
+        Assert.True(label.ActiveSelf, "stepping on starts the count-down");
+        city.Teleport(beside);
+        city.Seconds(0.5f);
+        Assert.False(label.ActiveSelf, "stepping off cancels it");
+        city.Seconds(4);
+        Assert.False(mover.Moving, "the ferry does not leave empty");
+        Assert.Equal(0f, mover.Progress);
+
+        // On, off and on again: the count-down starts over, once.
+        city.Teleport(deck);
+        city.Seconds(1);
+        city.Teleport(beside);
+        city.Seconds(0.5f);
+        city.Teleport(deck);
+        city.Seconds(2.5f);
+        Assert.False(mover.Moving, "the first, cancelled count-down does not send the ferry off");
+        Assert.True(label.ActiveSelf);
+        city.Seconds(1);
+        Assert.True(mover.Moving, "the second count-down does");
+        Assert.False(label.ActiveSelf);
+    }
+
+    [Fact]
     public void A_passer_by_holds_the_bottle_in_the_hand_and_the_people_far_from_the_player_are_switched_off()
     {
         using var city = new CityRig();

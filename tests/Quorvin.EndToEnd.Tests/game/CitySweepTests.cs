@@ -8,6 +8,7 @@ namespace Quorvin.EndToEnd.Tests.Game;
 /// From the front door the walking bot walks, by the player's own stick, to every station, person and district
 /// of the city, and arrives in about the time its path takes at a run.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class CitySweepTests
 {
     private static IEnumerable<string> Places(CityRig city)

@@ -21,12 +21,11 @@ public sealed class EveryStationTests
         return sb.ToString();
     }
 
+    // The park's own list: a station added to it is tested without a new row.
+    public static TheoryData<string> ParkStations => new(StationPlan.ParkGym.Select(s => s.Name));
+
     [Theory]
-    [InlineData("BenchPress")]
-    [InlineData("CurlBench")]
-    [InlineData("SquatRack")]
-    [InlineData("PullUpBar")]
-    [InlineData("ShoulderPress")]
+    [MemberData(nameof(ParkStations))]
     public void A_steadily_tapped_attempt_is_won_with_the_stations_full_reward(string name)
     {
         var station = StationPlan.ParkGym.Single(s => s.Name == name);
@@ -35,6 +34,16 @@ public sealed class EveryStationTests
         var r = run.Report();
         Assert.Equal((station.Coins, station.Experience, 100 - station.Stamina),
             (r.GetProperty("coins").GetInt32(), r.GetProperty("experience").GetInt32(), r.GetProperty("stamina").GetInt32()));
-        Assert.DoesNotContain(run.LogLines, l => l.Contains("has no animation state", StringComparison.Ordinal));
+        var missing = run.LogLines.Where(l => l.Contains("has no animation state", StringComparison.Ordinal)).ToList();
+        Assert.True(missing.Count == 0, $"{name}: " + string.Join("; ", missing));
+    }
+
+    [Fact]
+    public void The_athlete_has_the_animation_state_of_every_station_of_the_city()
+    {
+        using var city = new CityRig();
+        var animator = city.Player.GetComponent<Quorvin.Platform.Animation.AnimationController>()!;
+        var missing = StationPlan.ParkGym.Concat(ProGymStations.Plans).Where(s => animator.FindState(s.Action) == null).Select(s => $"{s.Name} plays '{s.Action}'").ToList();
+        Assert.True(missing.Count == 0, "the athlete has no animation state for: " + string.Join(", ", missing));
     }
 }

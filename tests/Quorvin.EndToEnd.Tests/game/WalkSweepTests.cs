@@ -1,3 +1,5 @@
+using Quorvin.Content.Templates;
+
 namespace Quorvin.EndToEnd.Tests.Game;
 
 /// <summary>
@@ -7,20 +9,27 @@ namespace Quorvin.EndToEnd.Tests.Game;
 /// </summary>
 public sealed class WalkSweepTests
 {
-    private static readonly string[] Round =
-    [
-        "Coach", "BenchPress", "CurlBench", "SquatRack", "PullUpBar", "ShoulderPress", "Trainer", "Marker_SkateSpot",
-        "Passerby0", "Passerby1", "Marker_DanceFloor", "PlazaView", "Passerby2", "Passerby3",
-        "Marker_MarketBooth_Shoes", "Marker_MarketBooth_Pants", "Marker_MarketBooth_Hats", "Marker_MarketBooth_Drink",
-        "Passerby4", "Passerby5", "Marker_ProGymArea", "Marker_RaceStart", "Passerby6", "Marker_PlayerSpawn",
-    ];
+    // The stations, booths and passers-by come from the content itself, so a new one is walked to without a new row.
+    private static IEnumerable<string> Round(CityRig city)
+    {
+        yield return "Coach";
+        foreach (var station in StationPlan.ParkGym) yield return station.Name;
+        foreach (var name in new[] { "Trainer", "Marker_SkateSpot", "Marker_DanceFloor", "PlazaView" }) yield return name;
+        foreach (var marker in city.Scene.FindObject("Markers")!.Transform.Children.Select(t => t.Object))
+            if (marker.Name.StartsWith("Marker_MarketBooth_", StringComparison.Ordinal)) yield return marker.Name;
+        foreach (var name in new[] { "Marker_ProGymArea", "Marker_RaceStart" }) yield return name;
+        for (int i = 0; city.Scene.FindObject("Passerby" + i) != null; i++) yield return "Passerby" + i;
+        yield return "Marker_PlayerSpawn";
+    }
 
     [Fact]
     public void The_bot_walks_from_the_front_door_to_every_place_of_the_city_in_a_runners_time()
     {
         using var city = new CityRig();
         var faults = new List<string>();
-        foreach (var name in Round)
+        var round = Round(city).ToList();
+        Assert.True(round.Count(n => n.StartsWith("Marker_MarketBooth_", StringComparison.Ordinal)) >= 4, "the market's booths are in the round");
+        foreach (var name in round)
         {
             if (city.Scene.FindObject(name) == null)
             {

@@ -7,6 +7,7 @@ namespace Quorvin.EndToEnd.Tests.Robustness;
 
 /// <summary>Content a kill, a bad download or a player's replacement left behind, through the real start-up.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Trait("Speed", "Slow")]
 public sealed class ContentFileTests
 {
     /// <summary>A content folder of the test's own, with the generated assets in it.</summary>
@@ -94,6 +95,31 @@ public sealed class ContentFileTests
 
         Assert.Equal(0, run.Report().GetProperty("experience").GetInt32());
         Assert.DoesNotContain(run.LogLines, l => l.Contains("using the built-in one", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Repetition_and_kick_events_fired_from_every_clip_of_a_replaced_model_count_nothing_untapped()
+    {
+        using var probe = new GameRun();
+        string content = CopyContent(Path.Combine(probe.Folder, "content"));
+        var model = AthleteModel.Build();
+        foreach (var clip in model.Clips)
+            for (int i = 0; i < 20; i++)
+            {
+                clip.AddEvent(clip.Length * i / 20f, "RepDone");
+                clip.AddEvent(clip.Length * i / 20f, "SkateboardKickPush");
+            }
+        GltfModel.Save(Athlete(content), model);
+        File.Delete(Athlete(content) + ".generated");
+        using var run = new GameRun { ContentFolder = content };
+
+        // The bench press started and left untapped: whatever the clips report, it runs out of time.
+        Assert.Equal(0, run.Headless(2000, "0.5 place BenchPress\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n31 press CompletePanelBtn\n"));
+
+        var r = run.Report();
+        Assert.Equal((0, 125), (r.GetProperty("coins").GetInt32(), r.GetProperty("experience").GetInt32()));
+        Assert.DoesNotContain(run.LogLines, l => l.Contains("using the built-in one", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.LogLines, l => l.Contains("would have been thrown", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -9,6 +9,7 @@ namespace Quorvin.EndToEnd.Tests.Robustness;
 /// The game killed at seeded random moments of its first start (content being generated) and of save commits,
 /// then started again: it must play, and the progress must be the old value or the new one, never damaged.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class KillTests
 {
     private const int Seed = 4242;

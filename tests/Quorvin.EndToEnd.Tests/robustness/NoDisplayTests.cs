@@ -3,6 +3,7 @@ using Quorvin.EndToEnd.Tests.Game;
 
 namespace Quorvin.EndToEnd.Tests.Robustness;
 
+[Trait("Speed", "Slow")]
 public sealed class NoDisplayTests
 {
     [Fact]

@@ -1,8 +1,17 @@
 using System.Collections.Concurrent;
 using System.Text;
+using System.Numerics;
+using Quorvin.Content;
 using Quorvin.Content.Assets;
+using Quorvin.Content.Templates;
 using Quorvin.EndToEnd.Tests.Game;
 using Quorvin.Game.Core;
+using Quorvin.Platform;
+using Quorvin.Platform.Diagnostics;
+using Quorvin.Platform.Hosting;
+using Quorvin.Platform.Input;
+using Quorvin.Platform.Objects;
+using Quorvin.Platform.Physics;
 using Quorvin.Platform.Storage;
 
 namespace Quorvin.EndToEnd.Tests.Robustness;
@@ -10,7 +19,10 @@ namespace Quorvin.EndToEnd.Tests.Robustness;
 /// <summary>
 /// Seeded damage of every file the start reads: the game must start, nothing may throw out of a start-up step,
 /// and the damaged file must still be there byte for byte (in place, or kept aside) unless it was in fact valid.
+/// Every case goes through the real loaders in this process; one case of each kind of file also gets a whole
+/// game start of its own, so the separate processes are a handful, not one a case.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class StartupFuzzTests
 {
     private const int Seed = 20261223;
@@ -25,28 +37,67 @@ public sealed class StartupFuzzTests
         for (int i = 0; i < 90; i++) cases.Add((Kind.Save, DamagedSave(rng)));
         for (int i = 0; i < 90; i++) cases.Add((Kind.Prefs, DamagedJson(rng, PrefsJson(rng))));
         for (int i = 0; i < 60; i++) cases.Add((Kind.Settings, DamagedJson(rng, SettingsJson(rng))));
+        var failures = new List<string>();
+        // Every case through the real start in this process: the command line, the data folder, the content's
+        // set-up (which reads the settings) and a screen scene, whose data manager reads the save and whose screen
+        // reads the preferences and the saved level.
+        var readInPlace = new Dictionary<Kind, int>();
+        for (int i = 0; i < cases.Count; i++)
+        {
+            var (kind, bytes) = cases[i];
+            using var run = new GameRun { Scene = "HumanLevelSelection", IntroSeen = false };
+            string name = FileName(kind);
+            File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(run.DataDir).FullName, name), bytes);
+            string? why;
+            try
+            {
+                int code = run.Headless(3);
+                why = code != 0 ? $"exit code {code}: {run.Stderr}"
+                    : run.LogLines.FirstOrDefault(l => l.Contains("failed in its", StringComparison.Ordinal)) is { } threw ? "a start-up step threw: " + threw
+                    : !Kept(kind, run.DataDir, name, bytes) ? "the damaged file is gone" : null;
+            }
+            catch (Exception e)
+            {
+                why = "the start threw: " + e;
+            }
+            if (why != null) failures.Add($"case {i} ({kind}, {bytes.Length} bytes): {why}");
+            // The file the start took as it was (odd values and all) is the one worth a whole game start.
+            if (!readInPlace.ContainsKey(kind) && InPlace(run.DataDir, name, bytes) && !run.LogLines.Any(l => l.Contains(name, StringComparison.Ordinal))) readInPlace[kind] = i;
+        }
+
+        // One whole game start per kind of file, as its own process and in the game scene.
         string root = Path.Combine(Path.GetTempPath(), "quorvin-fuzz-" + Guid.NewGuid().ToString("N"));
-        var failures = new ConcurrentBag<string>();
+        var children = new ConcurrentBag<string>();
         try
         {
-            Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+            var picks = Enum.GetValues<Kind>().Select(k => readInPlace.TryGetValue(k, out int i) ? i : cases.FindIndex(c => c.Kind == k)).ToList();
+            Parallel.ForEach(picks, i =>
             {
                 var (kind, bytes) = cases[i];
                 string data = Directory.CreateDirectory(Path.Combine(root, i.ToString(System.Globalization.CultureInfo.InvariantCulture))).FullName;
-                string name = kind switch { Kind.Save => SaveLoadData.FileName, Kind.Prefs => PreferenceStore.FileName, _ => "settings.json" };
+                string name = FileName(kind);
                 File.WriteAllBytes(Path.Combine(data, name), bytes);
                 var (code, stderr) = ChildGame.Run(new[] { "--headless", "--frames", "3", "--data-dir", data });
                 string? why = code != 0 ? $"exit code {code}"
                     : stderr.Contains("failed in its", StringComparison.Ordinal) || stderr.Contains("Unhandled", StringComparison.Ordinal) ? "a start-up step threw"
                     : !Kept(kind, data, name, bytes) ? "the damaged file is gone" : null;
-                if (why != null) failures.Add($"case {i} ({kind}, {bytes.Length} bytes): {why}\n{stderr}");
+                if (why != null) children.Add($"case {i} ({kind}, {bytes.Length} bytes) in a game of its own: {why}\n{stderr}");
             });
         }
         finally
         {
             Directory.Delete(root, recursive: true);
         }
-        Assert.True(failures.IsEmpty, string.Join("\n\n", failures.Take(3)));
+        failures.AddRange(children);
+        Assert.True(failures.Count == 0, $"{failures.Count} of {cases.Count + 3} starts failed:\n" + string.Join("\n\n", failures.Take(3)));
+    }
+
+    private static string FileName(Kind kind) => kind switch { Kind.Save => SaveLoadData.FileName, Kind.Prefs => PreferenceStore.FileName, _ => "settings.json" };
+
+    private static bool InPlace(string data, string name, byte[] bytes)
+    {
+        string path = Path.Combine(data, name);
+        return File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
     }
 
     [Fact]
@@ -64,16 +115,62 @@ public sealed class StartupFuzzTests
         string model = Path.Combine(content, AthleteModel.RelativePath);
         byte[] good = File.ReadAllBytes(model);
         File.Delete(model + ".generated");
-        for (int i = 0; i < 40; i++)
+        var failures = new List<string>();
+        int? readAsItIs = null;
+        var cases = new List<byte[]>();
+        for (int i = 0; i < 40; i++) cases.Add(i % 2 == 0 ? good[..rng.Next(0, good.Length)] : Flipped(rng, good, rng.Next(1, 12)));
+        // Every case through the content's own loader and into a player that walks, in this process.
+        for (int i = 0; i < cases.Count; i++)
         {
-            byte[] bad = i % 2 == 0 ? good[..rng.Next(0, good.Length)] : Flipped(rng, good, rng.Next(1, 12));
-            File.WriteAllBytes(model, bad);
-            using var run = new GameRun { ContentFolder = content };
-            Assert.True(run.Headless(20, "0.05 key-down W\n") == 0, $"model case {i}: the game did not start");
-            Assert.False(run.LogLines.Any(l => l.Contains("failed in its", StringComparison.Ordinal)),
-                $"model case {i}: a step threw: {run.LogLines.FirstOrDefault(l => l.Contains("failed in its", StringComparison.Ordinal))}");
-            Assert.Equal(bad, File.ReadAllBytes(model));
+            File.WriteAllBytes(model, cases[i]);
+            var (why, builtIn) = LoadAndWalk(content, Path.Combine(probe.Folder, "data" + i));
+            if (why == null && !File.ReadAllBytes(model).AsSpan().SequenceEqual(cases[i])) why = "the model file was changed";
+            if (why != null) failures.Add($"model case {i}: {why}");
+            readAsItIs ??= builtIn ? null : i;
         }
+        // One whole game start, in the game scene, with the case the loader took as it was (or the first).
+        int pick = readAsItIs ?? 0;
+        File.WriteAllBytes(model, cases[pick]);
+        using var run = new GameRun { ContentFolder = content };
+        if (run.Headless(20, "0.05 key-down W\n") != 0) failures.Add($"model case {pick}: the game did not start");
+        if (run.LogLines.FirstOrDefault(l => l.Contains("failed in its", StringComparison.Ordinal)) is { } threw) failures.Add($"model case {pick} in the game: a step threw: {threw}");
+        if (!File.ReadAllBytes(model).AsSpan().SequenceEqual(cases[pick])) failures.Add($"model case {pick} in the game: the model file was changed");
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(5)));
+    }
+
+    // The content's set-up and its athlete loader on that content folder, then the player template built on
+    // what it returned, walking for 20 frames: whether anything threw, and whether the built-in model stood in.
+    private static (string? Why, bool BuiltIn) LoadAndWalk(string content, string data)
+    {
+        var lines = new List<string>();
+        var log = new Log { WriteToStderr = false };
+        log.Capture((_, m) => lines.Add(m));
+        var engine = new Engine(new EngineOptions { Headless = true, DataDirectory = data, ContentFolder = content, Log = log });
+        try
+        {
+            GameServices.Engine = engine;
+            var game = GameContent.Setup(engine);
+            var scene = new Scene("ModelFuzz");
+            scene.Create("DataManager").AddComponent<DataManager>();
+            var ground = scene.Create("Ground");
+            ground.Layer = CityLayers.Ground;
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) });
+            PlayerTemplate.Build(scene, game.Athlete, Vector3.Zero, CityLayers.Ground, CityLayers.Obstacle);
+            engine.Scenes.SwitchTo(scene);
+            engine.Input.Raw.KeysDown.Add(Key.W);
+            new HeadlessHost(engine).Run(20, 1f / 60f);
+        }
+        catch (Exception e)
+        {
+            return ("threw: " + e, true);
+        }
+        finally
+        {
+            GameServices.ResetForNewRun();
+        }
+        bool builtIn = lines.Any(l => l.Contains("using the built-in one", StringComparison.Ordinal));
+        return (lines.FirstOrDefault(l => l.Contains("failed in its", StringComparison.Ordinal)) is { } threw ? "a step threw: " + threw : null, builtIn);
     }
 
     /// <summary>The damaged bytes are where they were, or in a copy kept aside, or they were a valid file after all.</summary>

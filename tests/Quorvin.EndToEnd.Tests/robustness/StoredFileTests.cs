@@ -11,6 +11,7 @@ namespace Quorvin.EndToEnd.Tests.Robustness;
 /// files, pipes, damaged keys, values out of range, litter of killed writes), each through the real start-up.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Trait("Speed", "Slow")]
 public sealed class StoredFileTests
 {
     private static string SavePath(GameRun run) => Path.Combine(run.DataDir, SaveLoadData.FileName);
@@ -58,10 +59,28 @@ public sealed class StoredFileTests
         Assert.Equal(DataManager.UnreadableNotice, r.GetProperty("hud").GetProperty("AlertMsg").GetString());
     }
 
-    /// <summary>Walks onto the bench press, opens and starts it, taps through the clock and takes the reward.</summary>
+    [Fact]
+    public void A_damaged_save_kept_aside_is_named_on_the_hud_with_the_new_game_it_started()
+    {
+        using var run = new GameRun();
+        Directory.CreateDirectory(run.DataDir);
+        File.WriteAllBytes(SavePath(run), ChildGame.Save(coins: 900, xp: 5000)[..40]);
+
+        Assert.Equal(0, run.Headless(60));
+
+        string aside = Path.GetFileName(Assert.Single(Directory.GetFiles(run.DataDir, SaveLoadData.FileName + ".damaged-*")));
+        var r = run.Report();
+        Assert.Equal(0, r.GetProperty("coins").GetInt32());
+        Assert.Equal($"Your saved progress was damaged. It was kept as {aside} and a new game started.", r.GetProperty("hud").GetProperty("AlertMsg").GetString());
+    }
+
+    /// <summary>
+    /// Closes the storage notices (one card a file; the action button waits under them), walks onto the bench press,
+    /// opens and starts it, taps through the clock and takes the reward.
+    /// </summary>
     private static string Workout()
     {
-        var sb = new StringBuilder("0.5 place BenchPress\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n");
+        var sb = new StringBuilder("0.3 press AlertButton\n0.6 press AlertButton\n0.9 place BenchPress\n1.5 press ActionButton\n2.5 press StartExerciseBtn\n");
         for (double t = 12.3; t < 28; t += 0.12) sb.Append(t.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(" press TapButton1\n");
         sb.Append("31 press CompletePanelBtn\n");
         return sb.ToString();

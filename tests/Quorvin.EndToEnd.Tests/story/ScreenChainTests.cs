@@ -8,6 +8,7 @@ using Quorvin.Platform.Objects;
 
 namespace Quorvin.EndToEnd.Tests.Story;
 
+[Trait("Speed", "Slow")]
 public sealed class ScreenChainTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>Play, Next, the career mode and the first level, each after the screen before it has come up.</summary>
@@ -28,6 +29,10 @@ public sealed class ScreenChainTests(Xunit.Abstractions.ITestOutputHelper output
             "scene \"ModeSelection\" loaded", "scene \"HumanLevelSelection\" loaded", "scene \"GamePlay\" loaded",
         }, loaded);
         Assert.Single(run.LogLines, l => l == "MainMenu");
+        // The report lists the menu's screen view with the game scene's, in order.
+        var analytics = r.GetProperty("analytics").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Equal("MainMenu", analytics.FirstOrDefault());
+        Assert.Contains("MeetTheCoach Activity Start", analytics);
         Assert.Contains(run.LogLines, l => l.StartsWith("advert request: ", StringComparison.Ordinal));
         // A headless run opens no page.
         Assert.Contains("headless: not opening https://quorvin.example/privacy", run.LogLines);

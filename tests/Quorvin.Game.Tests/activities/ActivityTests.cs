@@ -116,6 +116,12 @@ public sealed class ActivityTests
         c.All[1].ActivityComplete();
         Assert.Equal(new[] { "A0 complete", "A1 failed" }, c.Fired);
 
+        // Nor does a delayed completion of it, and that asks nothing of the hidden object (the console stays quiet).
+        c.All[0].ActivityComplete(0.5f);
+        c.Game.Frames(60);
+        Assert.Equal(1, c.Game.Engine.Prefs.GetInt(PrefKeys.Activity));
+        Assert.DoesNotContain(c.Game.Lines, l => l.Message.StartsWith("routine not started", StringComparison.Ordinal));
+
         // Shown again, it may end again.
         c.Manager.NexActivityUnlock(0);
         c.Manager.NextActivity();

@@ -101,3 +101,48 @@ public sealed class CatalogueTests : IDisposable
         Assert.Empty(new AssetsManager("../outside", _f.Resources).Items);
     }
 }
+
+/// <summary>Something that is not a regular file under an item's or a texture's name: it is never opened for reading.</summary>
+public sealed class AppearanceSpecialFileTests : IDisposable
+{
+    private readonly AppearanceFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private string Fifo(string rel)
+    {
+        string path = Path.Combine(_f.Content, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(path, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+        return path;
+    }
+
+    // Run off the test's thread: before the fix a pipe blocks its reader until someone writes, and the wait
+    // below gives it up (the pipe is then opened for writing so the stuck reader ends).
+    private static void Within(string fifo, Action read)
+    {
+        var task = Task.Run(read);
+        bool done = task.Wait(TimeSpan.FromSeconds(20));
+        if (!done)
+        {
+            using (var w = new FileStream(fifo, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail($"reading {fifo} hung");
+        }
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_a_texture_or_an_item_record_is_answered_as_missing_with_a_warning()
+    {
+        var good = new TextureItem();
+        good.Author("good", 1, CustomizationItemTypes.Beard);
+        _f.Record("items/a", good);
+        string record = Fifo("items/a/pipe.json");
+        string texture = Fifo("tex/pipe.png");
+        AssetsManager? mgr = null;
+        Within(record, () => mgr = new AssetsManager("items", _f.Resources));
+        Assert.Equal(new[] { "good" }, mgr!.Items.Select(i => i.GetName()));
+        Within(texture, () => Assert.Null(_f.Resources.LoadTexture("tex/pipe.png")));
+        Assert.Contains(_f.Game.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("pipe.json", StringComparison.Ordinal) && l.Message.Contains("not a regular file", StringComparison.Ordinal));
+        Assert.Contains(_f.Game.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("pipe.png", StringComparison.Ordinal) && l.Message.Contains("not a regular file", StringComparison.Ordinal));
+    }
+}

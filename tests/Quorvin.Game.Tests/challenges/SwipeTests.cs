@@ -79,4 +79,50 @@ public sealed class SwipeTests
         rig.Frames(2);
         Assert.Equal((0, 3, true), (rig.Dance.count, rig.Dance.LiveCount, rig.Reader.Enabled));
     }
+
+    private static void SwipeBy(DanceRig rig, string by, int direction)
+    {
+        var raw = rig.Game.Engine.Input.Raw;
+        switch (by)
+        {
+            case "touch":
+                rig.Drag(DanceRig.Toward(direction));
+                return;
+            case "dpad":
+                raw.GamepadConnected = true;
+                raw.GamepadDpad[direction] = true;
+                rig.Frames(2);
+                raw.GamepadDpad[direction] = false;
+                break;
+            default:
+                var key = direction switch
+                {
+                    Swipe.Right => Platform.Input.Key.Right, Swipe.Left => Platform.Input.Key.Left, Swipe.Up => Platform.Input.Key.Up, _ => Platform.Input.Key.Down,
+                };
+                raw.KeysDown.Add(key);
+                rig.Frames(2);
+                raw.KeysDown.Remove(key);
+                break;
+        }
+        rig.Frames(1);
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("dpad")]
+    [InlineData("touch")]
+    public void While_the_game_is_paused_the_dance_takes_no_swipe_right_or_wrong(string by)
+    {
+        using var rig = new DanceRig();
+        rig.Begin();
+        int shown = rig.Dance.rand;
+        rig.Game.Engine.Time.TimeScale = 0;
+        SwipeBy(rig, by, (shown + 1) % 4);
+        SwipeBy(rig, by, shown);
+        Assert.Equal((0, 3, true), (rig.Dance.count, rig.Dance.LiveCount, rig.Reader.Enabled));
+
+        rig.Game.Engine.Time.TimeScale = 1;
+        SwipeBy(rig, by, shown);
+        Assert.Equal((1, 3), (rig.Dance.count, rig.Dance.LiveCount));
+    }
 }

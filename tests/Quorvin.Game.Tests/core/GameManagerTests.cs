@@ -137,6 +137,7 @@ public sealed class GameManagerTests
         using var g = new TestGame();
         g.Engine.Prefs.SetInt(PrefKeys.HatPurchased, 1);
         g.Engine.Prefs.SetInt(PrefKeys.CurrentHat, 3);
+        g.Engine.Prefs.SetInt(PrefKeys.UnlockHat(3), 1);
         g.Engine.Prefs.SetInt(PrefKeys.CurrentPants, -1);
         var o = (Pants: Array.Empty<SceneObject>(), Hats: Array.Empty<SceneObject>(), Shoes: Array.Empty<SceneObject>());
         g.Start((s, gm) =>

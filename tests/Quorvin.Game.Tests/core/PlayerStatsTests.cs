@@ -86,6 +86,18 @@ public sealed class PlayerStatsTests
     }
 
     [Theory]
+    [InlineData(49999, 49000f, 50009, false)]
+    [InlineData(50000, 0f, 50000, true)]
+    public void Experience_at_exactly_the_maximum_is_frozen_there_and_one_below_it_still_grows(int start, float barFrom, int afterAward, bool frozen)
+    {
+        using var g = new TestGame().Start();
+        g.Stats.Experience = start;
+        Assert.Equal(("50", barFrom, 50000f), (g.Ui.PlayerLevelTxt!.Text, g.Ui.XPSlider!.MinValue, g.Ui.XPSlider.MaxValue));
+        g.Stats.Experience = g.Stats.Experience + 10;
+        Assert.Equal((afterAward, frozen), (g.Stats.Experience, g.Stats.reachMax_XP));
+    }
+
+    [Theory]
     [InlineData(0, 26f)]
     [InlineData(24000, 98f)]
     [InlineData(25000, 100f)]

@@ -36,6 +36,24 @@ public sealed class SaveFileTests
         return bytes;
     }
 
+    /// <summary>
+    /// The record followed by <paramref name="extra"/> more PlayerData objects (each a class-with-id record on the
+    /// first one's layout): a well-formed stream with more records than any save of ours holds.
+    /// </summary>
+    private static byte[] WithExtraRecords(int extra)
+    {
+        var record = ExpectedBytes(1, 2, 300, 4000, false);
+        var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        w.Write(record, 0, record.Length - 1);
+        for (int i = 0; i < extra; i++)
+        {
+            w.Write((byte)1); w.Write(4 + i); w.Write(3); w.Write(i); w.Write(i);
+        }
+        w.Write((byte)11);
+        return ms.ToArray();
+    }
+
     [Fact]
     public void The_save_file_holds_exactly_the_record_stream()
     {
@@ -79,6 +97,7 @@ public sealed class SaveFileTests
     [InlineData("garbage")]
     [InlineData("truncated")]
     [InlineData("foreign class")]
+    [InlineData("more records than the reader takes")]
     public void A_damaged_save_is_kept_aside_and_the_game_starts_from_a_fresh_record(string damage)
     {
         using var g = new TestGame();
@@ -87,6 +106,7 @@ public sealed class SaveFileTests
         {
             "garbage" => Encoding.UTF8.GetBytes("not a save at all"),
             "truncated" => ExpectedBytes(1, 2, 300, 4000, false)[..40],
+            "more records than the reader takes" => WithExtraRecords(NrbfReader.MaxRecords),
             _ => Rename(ExpectedBytes(1, 2, 300, 4000, false), "GameData", "EvilData"),
         };
         File.WriteAllBytes(g.SavePath, bad);

@@ -135,13 +135,40 @@ public sealed class GroundMechanicsTests
         r.Legs.StartMoving = true;
         r.Game.Advance(0.5f);
         Assert.Equal(5f, new Vector2(r.Body.Velocity.X, r.Body.Velocity.Z).Length(), 1);
+        r.Legs.KickRequested();
         r.Legs.SkateboardKickPush();
+        r.Legs.KickRequested();
         r.Legs.SkateboardKickPush();
         Assert.Equal(15f, r.Legs.SkateboardSpeed, 3);
         r.Game.Advance(1.3f);
         Assert.True(r.Legs.SkateboardSpeed > 10f);
         r.Game.Advance(0.2f);
         Assert.Equal(10f, r.Legs.SkateboardSpeed, 3);
+    }
+
+    [Fact]
+    public void Content_pushes_the_board_at_most_once_per_kick_the_rider_asked_for_and_only_while_riding()
+    {
+        using var r = Build(Vector3.Zero);
+        r.Game.Frames(1);
+        for (int i = 0; i < 2000; i++) r.Legs.SkateboardKickPush();
+        Assert.Equal(10f, r.Legs.SkateboardSpeed, 3); // on foot: no board to push
+
+        r.Legs.OnSkateBoard = true;
+        r.Legs.StartMoving = true;
+        r.Game.Advance(0.2f);
+        for (int i = 0; i < 2000; i++) r.Legs.SkateboardKickPush();
+        Assert.Equal(10f, r.Legs.SkateboardSpeed, 3); // no kick asked for
+
+        r.Legs.KickRequested();
+        for (int i = 0; i < 2000; i++) r.Legs.SkateboardKickPush();
+        Assert.InRange(r.Legs.SkateboardSpeed, 12.4f, 12.5f); // one push for the one kick
+
+        r.Game.Advance(2f);
+        r.Legs.KickRequested();
+        r.Game.Advance(r.Legs.KickWindow + 0.1f);
+        r.Legs.SkateboardKickPush();
+        Assert.Equal(10f, r.Legs.SkateboardSpeed, 3); // the kick's window had closed
     }
 
     [Fact]

@@ -4,6 +4,7 @@ public sealed class EnergyDrinkShopTests
 {
     [Theory]
     [InlineData(30, 100, 100, 25, null)]
+    [InlineData(30, 75, 100, 0, null)]
     [InlineData(30, 74, 30, 74, "You don't have enough cash")]
     [InlineData(-1, 0, -1, 0, "You already have max stamina")]
     [InlineData(-1, 500, -1, 500, "You already have max stamina")]

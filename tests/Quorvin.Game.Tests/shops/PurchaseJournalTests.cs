@@ -28,6 +28,33 @@ public sealed class PurchaseJournalTests
     }
 
     [Fact]
+    public void A_real_purchase_stopped_after_its_first_write_is_paid_once_at_the_next_start()
+    {
+        var first = new ShopRig(coins: 1000);
+        string save = Path.GetFileName(first.Game.SavePath);
+        // The save's write is where this run stops: whatever the purchase wrote before it stays, nothing after it runs.
+        Platform.Storage.AtomicFile.BeforeRenameForTests = tmp =>
+        {
+            if (tmp.StartsWith(first.Folder, StringComparison.Ordinal) && Path.GetFileName(tmp).StartsWith(save + ".", StringComparison.Ordinal))
+                throw new InvalidOperationException("the game stops here");
+        };
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => PurchaseJournal.Buy(PrefKeys.UnlockShoe(2), PrefKeys.ShoePurchased, 300));
+        }
+        finally
+        {
+            Platform.Storage.AtomicFile.BeforeRenameForTests = null;
+        }
+        Assert.True(SaveLoadData.TryRead(first.Game.SavePath, out var onDisk, out _));
+        Assert.Equal(1000, onDisk!.m_PlayerData.PlayerCoins);
+
+        using var again = new ShopRig(first.Folder);
+        Assert.Equal((700, 1, 1, 0), (again.Balance, again.Pref("UnlockShoe2"), again.Pref("ShoePurchased"), again.Pref("PurchasePending")));
+        Assert.True(again.Game.Logged("is paid now"));
+    }
+
+    [Fact]
     public void A_note_that_matches_neither_balance_takes_nothing()
     {
         var first = new ShopRig(coins: 500);

@@ -85,6 +85,28 @@ public sealed class WardrobeBoothTests
     }
 
     [Theory]
+    [InlineData("shoes")]
+    [InlineData("hats")]
+    public void Buying_and_leaving_without_select_never_wears_an_item_not_owned_in_the_run_or_after_a_restart(string shop)
+    {
+        var first = new ShopRig(coins: 1000);
+        Quorvin.Game.Shops.WardrobeDetails booth = shop == "shoes" ? first.Shoes : first.Hats;
+        Quorvin.Platform.Objects.SceneObject[] Worn(ShopRig r) => shop == "shoes" ? r.Game.Manager.Shoes : r.Game.Manager.Hats;
+        first.Open(booth);
+        booth.currentItem = 2;
+        booth.ShowItem();
+        first.Buy.Click();
+        first.Frames(1);
+        first.Exit();
+        // Item 2 is owned but was never selected; the equipped index still says 0, which is not owned.
+        Assert.Equal(0, first.Pref(shop == "shoes" ? "CurrentShoe" : "CurrentHat"));
+        Assert.Empty(ShopRig.Shown(Worn(first)));
+
+        using var again = new ShopRig(first.Folder);
+        Assert.Empty(ShopRig.Shown(Worn(again)));
+    }
+
+    [Theory]
     [InlineData(true, new[] { 1 })]
     [InlineData(false, new int[0])]
     public void Leaving_the_hat_booth_without_selecting_puts_the_stored_hat_back(bool bought, int[] worn)
@@ -93,6 +115,7 @@ public sealed class WardrobeBoothTests
         {
             if (!bought) return;
             g.Engine.Prefs.SetInt(PrefKeys.HatPurchased, 1);
+            g.Engine.Prefs.SetInt(PrefKeys.UnlockHat(1), 1);
             g.Engine.Prefs.SetInt(PrefKeys.CurrentHat, 1);
         });
         Assert.Equal(worn, ShopRig.Shown(rig.Game.Manager.Hats));

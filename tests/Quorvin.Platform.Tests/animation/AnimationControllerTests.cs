@@ -123,6 +123,30 @@ public sealed class AnimationControllerTests
         Assert.All(probe.Args, a => Assert.Equal("late", a));
     }
 
+    [Fact]
+    public void An_event_no_operation_takes_is_warned_about_once_per_clip_however_often_it_fires()
+    {
+        using var rig = OneBone();
+        foreach (var name in new[] { "A", "B" })
+        {
+            var clip = AnimationRig.Hold(name, "Hips", Quaternion.Identity);
+            for (int i = 0; i < 10; i++) clip.AddEvent(i * 0.1f + 0.01f, "SetExp", 2000);
+            rig.Controller.AddState(name, clip);
+        }
+        rig.Character.AddComponent<EventProbe>();
+        rig.GoLive();
+
+        rig.Frames(120);
+        rig.Controller.CrossFade("B", 0f);
+        rig.Frames(120);
+
+        var refused = rig.T.Lines.Where(l => l.Message.Contains("'SetExp'", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, refused.Count);
+        Assert.All(refused, l => Assert.Equal(Quorvin.Platform.Diagnostics.LogLevel.Warning, l.Level));
+        Assert.Contains(refused, l => l.Message.Contains("clip 'A'", StringComparison.Ordinal));
+        Assert.Contains(refused, l => l.Message.Contains("clip 'B'", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

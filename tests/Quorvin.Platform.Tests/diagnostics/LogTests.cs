@@ -45,4 +45,20 @@ public sealed class LogTests
         log.Info(message);
         Assert.Equal(written, seen);
     }
+
+    [Fact]
+    public void The_log_file_is_capped_by_rotation_keeping_one_older_file()
+    {
+        using var temp = new TempFolder();
+        var log = new Log { WriteToStderr = false, MaxFileBytes = 10_000 };
+        string path = temp.Combine("run.log");
+        log.AttachFile(path);
+        for (int i = 0; i < 1000; i++) log.Warning($"line {i} " + new string('x', 60));
+        log.DetachFile();
+
+        Assert.InRange(new FileInfo(path).Length, 1, 10_000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 9_000, 10_000);
+        Assert.Single(Directory.GetFiles(temp.Path), f => f != path);
+        Assert.EndsWith("line 999 " + new string('x', 60), File.ReadAllLines(path)[^1], StringComparison.Ordinal);
+    }
 }

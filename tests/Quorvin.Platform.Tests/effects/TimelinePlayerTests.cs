@@ -126,3 +126,80 @@ public sealed class TimelinePlayerTests
         }
     }
 }
+
+public sealed class TimelineFileDamageTests
+{
+    private static string? Loaded(TestEngine t, string json)
+    {
+        string path = Path.Combine(t.Folder, "timelines", "intro.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+        t.Lines.Clear();
+        var asset = TimelineFile.Load(path, t.Log);
+        return asset == null ? t.Lines.FirstOrDefault(l => l.Message.Contains("skipped", StringComparison.Ordinal)).Message ?? "(not logged)" : null;
+    }
+
+    private const string Key = "{\"time\": 0, \"position\": [0,0,0], \"lookAt\": [0,0,1]}";
+
+    [Theory]
+    [InlineData("{\"duration\": 5, \"motions\": [null]}")]
+    [InlineData("{\"duration\": 5, \"motions\": null}")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": [" + Key + ", null]}]}")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": null}]}")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": null, \"keys\": [" + Key + "]}]}")]
+    [InlineData("{\"duration\": 5, \"activations\": [null, {\"target\": \"X\", \"start\": 0, \"end\": 1}]}")]
+    [InlineData("{\"duration\": 5, \"activations\": null}")]
+    [InlineData("{\"duration\": 5, \"animations\": [null]}")]
+    [InlineData("{\"duration\": 5, \"animations\": null}")]
+    [InlineData("{\"duration\": 5, \"signals\": [null]}")]
+    [InlineData("{\"duration\": 5, \"signals\": [{\"time\": 1, \"name\": null}]}")]
+    [InlineData("{\"duration\": 5, \"signals\": null}")]
+    [InlineData("null")]
+    public void A_null_anywhere_in_a_timeline_is_logged_and_the_file_skipped(string json)
+    {
+        using var t = new TestEngine();
+        Assert.NotNull(Loaded(t, json));
+    }
+
+    [Theory]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": [{\"time\": 0, \"position\": [1e30,0,0], \"lookAt\": [0,0,1]}]}]}", "position")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": [{\"time\": 0, \"position\": [0,0,0], \"lookAt\": [0,1e308,1]}]}]}", "aims")]
+    [InlineData("{\"duration\": 5, \"motions\": [{\"target\": \"C\", \"keys\": [{\"time\": 1e30, \"position\": [0,0,0], \"lookAt\": [0,0,1]}]}]}", "time")]
+    [InlineData("{\"duration\": 1e30}", "duration")]
+    [InlineData("{\"duration\": 5, \"animations\": [{\"target\": \"A\", \"state\": \"Idle\", \"time\": 1, \"fade\": 1e39}]}", "fade")]
+    [InlineData("{\"duration\": 5, \"animations\": [{\"target\": \"A\", \"state\": \"Idle\", \"time\": -1e30}]}", "time")]
+    [InlineData("{\"duration\": 5, \"signals\": [{\"time\": 1e39, \"name\": \"S\"}]}", "time")]
+    [InlineData("{\"duration\": 5, \"activations\": [{\"target\": \"X\", \"start\": -1e30, \"end\": 1}]}", "start")]
+    public void Absurd_or_non_finite_numbers_in_a_timeline_are_logged_and_the_file_skipped(string json, string reason)
+    {
+        using var t = new TestEngine();
+        var why = Loaded(t, json);
+        Assert.NotNull(why);
+        Assert.Contains(reason, why, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_timeline_file_over_its_size_cap_or_with_too_many_entries_is_skipped_unread()
+    {
+        using var t = new TestEngine();
+        var huge = new System.Text.StringBuilder("{\"duration\": 5, \"signals\": [");
+        while (huge.Length <= TimelineFile.MaxFileBytes) huge.Append("{\"time\": 1, \"name\": \"S\"},");
+        huge.Append("{\"time\": 1, \"name\": \"S\"}]}");
+        Assert.Contains("bytes", Loaded(t, huge.ToString()), StringComparison.Ordinal);
+
+        foreach (var list in new[] { "signals", "activations", "animations" })
+        {
+            string entry = list switch
+            {
+                "signals" => "{\"time\": 1, \"name\": \"S\"}",
+                "activations" => "{\"target\": \"X\", \"start\": 0, \"end\": 1}",
+                _ => "{\"target\": \"X\", \"state\": \"S\", \"time\": 1}",
+            };
+            string many = $"{{\"duration\": 5, \"{list}\": [{string.Join(",", Enumerable.Repeat(entry, TimelineFile.MaxEntries + 1))}]}}";
+            Assert.True(many.Length < TimelineFile.MaxFileBytes);
+            Assert.Contains("more than", Loaded(t, many), StringComparison.Ordinal);
+        }
+        string keys = string.Join(",", Enumerable.Range(0, TimelineFile.MaxEntries + 1).Select(i => $"{{\"time\": {i % 5}, \"position\": [0,0,0]}}").OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Contains("more than", Loaded(t, $"{{\"duration\": 5, \"motions\": [{{\"target\": \"C\", \"keys\": [{keys}]}}]}}"), StringComparison.Ordinal);
+    }
+}

@@ -34,10 +34,20 @@ public static partial class AppearanceContent
 
     private sealed record Manifest(int Version, List<string> Files);
 
+    /// <summary>Called with each file's relative path just before it is written; tests throw here to act out a kill.</summary>
+    internal static Action<string>? BeforeFileForTests;
+
+    /// <summary>
+    /// Beside the manifest while the generator runs: each file's path is added here before the file is written, so a
+    /// start killed half way still knows, at the next start, which of the files it left are the generator's.
+    /// </summary>
+    public const string JournalPath = ManifestPath + ".writing";
+
     /// <summary>Writes what is missing or outdated; returns the number of files written.</summary>
     public static int GenerateMissing(string contentFolder, bool force = false)
     {
         var manifestFile = Path.Combine(contentFolder, ManifestPath);
+        var journalFile = Path.Combine(contentFolder, JournalPath);
         Manifest? old = null;
         if (File.Exists(manifestFile))
         {
@@ -51,16 +61,27 @@ public static partial class AppearanceContent
             }
         }
         var previous = new HashSet<string>(old?.Files ?? new List<string>(), StringComparer.Ordinal);
-        if (!force && old?.Version == GeneratorVersion && old.Files.All(f => File.Exists(Path.Combine(contentFolder, f)))) return 0;
+        bool interrupted = File.Exists(journalFile);
+        if (interrupted)
+            foreach (var line in File.ReadAllLines(journalFile))
+                if (line.Length > 0) previous.Add(line);
+        if (!force && !interrupted && old?.Version == GeneratorVersion && old.Files.All(f => File.Exists(Path.Combine(contentFolder, f)))) return 0;
 
-        var writer = new Writer(contentFolder, previous, force);
-        WriteAll(writer);
-        AtomicFile.WriteAllText(manifestFile, JsonSerializer.Serialize(new Manifest(GeneratorVersion, writer.Owned)));
-        return writer.Written;
+        Directory.CreateDirectory(Path.GetDirectoryName(journalFile)!);
+        int written;
+        using (var journal = new StreamWriter(new FileStream(journalFile, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true })
+        {
+            var writer = new Writer(contentFolder, previous, force, journal);
+            WriteAll(writer);
+            AtomicFile.WriteAllText(manifestFile, JsonSerializer.Serialize(new Manifest(GeneratorVersion, writer.Owned)));
+            written = writer.Written;
+        }
+        File.Delete(journalFile);
+        return written;
     }
 
     /// <summary>Writes files it owns (or that are missing); keeps files that someone else put there.</summary>
-    private sealed class Writer(string folder, HashSet<string> previous, bool force)
+    private sealed class Writer(string folder, HashSet<string> previous, bool force, StreamWriter journal)
     {
         public List<string> Owned { get; } = new();
 
@@ -70,8 +91,11 @@ public static partial class AppearanceContent
         {
             var full = Path.Combine(folder, rel);
             bool ours = force || !File.Exists(full) || previous.Contains(rel);
-            if (ours) Owned.Add(rel);
-            return ours;
+            if (!ours) return false;
+            Owned.Add(rel);
+            if (!previous.Contains(rel)) journal.WriteLine(rel);
+            BeforeFileForTests?.Invoke(rel);
+            return true;
         }
 
         public void Png(string rel, Canvas2D c)

@@ -31,7 +31,7 @@ internal static class CityBuildings
                 else if (b.Bands) Band(s, face, n, u, length, f, glass, front ? b.DoorOffset : float.NaN);
                 else Windows(s, face, n, u, length, f, glass, front ? b.DoorOffset : float.NaN);
             }
-            if (side == b.Front) Door(s, b, face, n, u);
+            if (side == b.Front) Door(kit, s, b, face, n, u);
         }
         if (b.Roof == BuildingRoof.Gabled) CityRoofs.Gabled(kit, s, b);
         else CityRoofs.Flat(kit, s, b);
@@ -101,15 +101,19 @@ internal static class CityBuildings
             s.Box(Matrix4x4.CreateScale(w, 0.1f, 1.4f) * Matrix4x4.CreateRotationX(0.25f) * Matrix4x4.CreateTranslation(t, 2.95f, 0.7f) * frame, c);
             s.Box(new Vector3(t, 2.62f, 1.38f), new Vector3(w, 0.32f, 0.05f), frame, c);
         }
+        kit.Obstacle("ShopAwning", new Vector3(0, 2.9f, 0.7f), new Vector3(length - 1.2f, 0.35f, 1.4f), frame);
     }
 
-    private static void Door(CityMeshBatch s, BuildingPlan b, Vector3 face, Vector3 n, Vector3 u)
+    private static void Door(CityKit kit, CityMeshBatch s, BuildingPlan b, Vector3 face, Vector3 n, Vector3 u)
     {
         float t = b.DoorOffset;
         Pane(s, face, n, u, t, 1.55f, 0, 2.45f, FrameOut + 0.005f, CityPalette.Frame);
         Pane(s, face, n, u, t, 1.3f, 0, 2.3f, GlassOut + 0.005f, CityPalette.Shade(CityPalette.WoodDark, 1.1f));
         Pane(s, face, n, u, t + 0.42f, 0.08f, 1.05f, 1.2f, GlassOut + 0.02f, CityPalette.MetalLight);
-        if (!b.Shop) s.Box(new Vector3(t, 2.62f, 0.45f), new Vector3(1.9f, 0.12f, 0.9f), FacadeFrame(face, n, u), CityPalette.Shade(b.Wall, 0.85f));
+        if (b.Shop) return;
+        s.Box(new Vector3(t, 2.62f, 0.45f), new Vector3(1.9f, 0.12f, 0.9f), FacadeFrame(face, n, u), CityPalette.Shade(b.Wall, 0.85f));
+        // A head jumping under the canopy stops at it.
+        kit.Obstacle("DoorCanopy", new Vector3(t, 2.62f, 0.45f), new Vector3(1.9f, 0.16f, 0.9f), FacadeFrame(face, n, u));
     }
 
     /// <summary>A frame on a facade: x along it, y up, z out of the wall, origin at the facade's foot.</summary>

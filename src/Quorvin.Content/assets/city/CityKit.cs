@@ -85,6 +85,32 @@ internal sealed class CityKit
         return o;
     }
 
+    /// <summary>A box the follow camera keeps clear of that bodies pass through (a crown, a sign high over a lane).</summary>
+    public SceneObject CameraBlock(string name, Vector3 centre, Vector3 size, float yaw = 0)
+    {
+        var o = Collider(CityLayers.CameraBlock, name, centre, size, yaw);
+        o.GetComponent<BoxCollider>()!.BlocksBodies = false;
+        return o;
+    }
+
+    /// <summary>A round crown the follow camera keeps clear of, which bodies pass through.</summary>
+    public SceneObject CameraBlockSphere(string name, Vector3 centre, float radius)
+    {
+        var o = _obstacleColliders.CreateChild(name);
+        o.Layer = CityLayers.CameraBlock;
+        o.Transform.LocalPosition = centre;
+        o.AddComponent(new SphereCollider { Radius = radius, BlocksBodies = false });
+        return o;
+    }
+
+    /// <summary>A box collider in a frame whose x, y and z run along its columns (a facade's, a prop's).</summary>
+    public SceneObject Obstacle(string name, Vector3 localCentre, Vector3 size, in Matrix4x4 frame)
+    {
+        var centre = Vector3.Transform(localCentre, frame);
+        var turn = Quaternion.CreateFromRotationMatrix(frame with { M41 = 0, M42 = 0, M43 = 0 });
+        return Collider(CityLayers.Obstacle, name, centre, size, Quaternion.Normalize(turn));
+    }
+
     /// <summary>An obstacle collider for a piece standing on <paramref name="baseCentre"/>.</summary>
     public SceneObject Obstacle(string name, Vector3 baseCentre, Vector3 size, float yaw = 0) =>
         Collider(CityLayers.Obstacle, name, baseCentre + new Vector3(0, size.Y * 0.5f, 0), size, yaw);

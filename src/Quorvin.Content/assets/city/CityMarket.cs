@@ -76,6 +76,7 @@ internal static class CityMarket
             s.Box(Matrix4x4.CreateScale(0.75f, 0.08f, 4f) * Matrix4x4.CreateRotationX(0.13f) * Matrix4x4.CreateTranslation(x, 2.65f, 0.45f) * m, c, bottom: true);
             s.Box(new Vector3(x, 2.22f, 2.42f), new Vector3(0.75f, 0.36f, 0.05f), m, c);
         }
+        kit.Obstacle("BoothAwning", new Vector3(0, 2.72f, 0.45f), new Vector3(6f, 0.3f, 4f), m);
         s.Box(new Vector3(0, 3.35f, -1.4f), new Vector3(4.2f, 0.9f, 0.15f), m, color);
         s.Box(new Vector3(0, 3.35f, -1.31f), new Vector3(3.4f, 0.25f, 0.02f), m, CityPalette.White);
         Goods(kit, s, m, k);
@@ -138,6 +139,7 @@ internal static class CityMarket
             kit.Obstacle("MarketArch", new Vector3(x, Y, 22.2f), new Vector3(0.4f, 4.6f, 0.4f));
         }
         s.Box(new Vector3(64, Y + 4.6f, 22.2f), new Vector3(15.6f, 0.9f, 0.3f), CityPalette.Orange);
+        kit.Obstacle("MarketArchBeam", new Vector3(64, Y + 4.15f, 22.2f), new Vector3(15.6f, 0.9f, 0.3f));
         s.Box(new Vector3(64, Y + 4.6f, 22.02f), new Vector3(12f, 0.3f, 0.04f), CityPalette.White);
     }
 }

@@ -104,6 +104,7 @@ internal static class CityPark
             kit.Obstacle("ParkDeckRail", new Vector3(x, DeckTop, (deckSouth + deckNorth) * 0.5f), new Vector3(0.25f, 1.1f, 4f));
         }
         s.Box(new Vector3(GateX, DeckTop + 3.3f, deckSouth + 2f), new Vector3(4.4f, 0.9f, 0.25f), CityPalette.Rgb(0.36f, 0.62f, 0.32f));
+        kit.Obstacle("ParkArchSign", new Vector3(GateX, DeckTop + 2.85f, deckSouth + 2f), new Vector3(4.4f, 0.9f, 0.3f));
         s.Box(new Vector3(GateX, DeckTop + 3.3f, deckSouth + 1.86f), new Vector3(3.2f, 0.4f, 0.04f), CityPalette.Rgb(0.98f, 0.92f, 0.62f));
     }
 

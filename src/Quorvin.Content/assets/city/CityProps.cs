@@ -23,6 +23,7 @@ internal static class CityProps
         var leaf = CityPalette.Pick(rng, CityPalette.Leaves);
         if (kind == 3) leaf = CityPalette.Leaves[rng.Next(4)];
         float trunkHeight = (kind == 1 ? 1.2f : 1.9f) * scale;
+        (Vector3 Centre, float Radius) crown;
         s.Prism(at, 0.17f * scale, trunkHeight + 0.4f * scale, 6, CityPalette.Trunk, 0.12f * scale, phase: kit.Next(0, 1));
         var top = at + new Vector3(0, trunkHeight, 0);
         switch (kind)
@@ -30,6 +31,7 @@ internal static class CityProps
             case 0:
                 float r = kit.Next(1.3f, 1.7f) * scale;
                 s.Add(Crown, Matrix4x4.CreateScale(r, r * kit.Next(0.95f, 1.25f), r) * Matrix4x4.CreateRotationY(kit.Next(0, 3)) * Matrix4x4.CreateTranslation(top + new Vector3(0, r * 0.8f, 0)), leaf);
+                crown = (top + new Vector3(0, r * 0.9f, 0), r * 0.9f);
                 break;
             case 1:
                 var pine = CityPalette.Shade(CityPalette.Leaves[2], kit.Next(0.85f, 1.05f));
@@ -38,6 +40,7 @@ internal static class CityProps
                     float w = (1.6f - k * 0.4f) * scale;
                     s.Prism(top + new Vector3(0, k * 1.05f * scale, 0), w, 1.9f * scale, 7, CityPalette.Shade(pine, 1 + k * 0.07f), 0, phase: k * 0.4f, bottom: true);
                 }
+                crown = (top + new Vector3(0, 1.4f * scale, 0), 1.25f * scale);
                 break;
             case 2:
                 for (int k = 0; k < 3; k++)
@@ -46,13 +49,18 @@ internal static class CityProps
                     var c = top + new Vector3(MathF.Sin(a) * 0.7f * scale, (0.9f + 0.45f * k) * scale, MathF.Cos(a) * 0.7f * scale);
                     s.Add(Crown, Matrix4x4.CreateScale(rr) * Matrix4x4.CreateTranslation(c), CityPalette.Shade(leaf, 0.92f + 0.08f * k));
                 }
+                crown = (top + new Vector3(0, 1.45f * scale, 0), 1.5f * scale);
                 break;
             default:
                 float b = kit.Next(1.7f, 2.1f) * scale;
                 s.Box(Matrix4x4.CreateScale(b) * Matrix4x4.CreateRotationY(kit.Next(0, 1.5f)) * Matrix4x4.CreateTranslation(top + new Vector3(0, b * 0.55f, 0)), leaf, bottom: true);
+                crown = (top + new Vector3(0, b * 0.55f, 0), b * 0.6f);
                 break;
         }
-        if (collide) kit.Obstacle("Tree", at, new Vector3(0.45f, 2.2f, 0.45f) * new Vector3(scale, 1, scale));
+        if (!collide) return;
+        kit.Obstacle("Tree", at, new Vector3(0.45f, 2.2f, 0.45f) * new Vector3(scale, 1, scale));
+        // The crown hides the athlete from a camera behind it, yet a jump under it passes through the leaves.
+        kit.CameraBlockSphere("TreeCrown", crown.Centre, crown.Radius);
     }
 
     /// <summary>A street lamp whose arm reaches toward <paramref name="heading"/>.</summary>

@@ -62,6 +62,7 @@ internal static class CityRace
         }
         const int squares = 16;
         float span = outer - inner, cell = span / squares;
+        kit.Obstacle("RaceArchBeam", new Vector3(0, CityPlan.Top + 5.2f, (inner + outer) * 0.5f), new Vector3(0.3f, 1.0f, span));
         for (int k = 0; k < squares; k++)
             for (int row = 0; row < 2; row++)
             {
