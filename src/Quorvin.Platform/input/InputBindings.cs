@@ -88,10 +88,10 @@ public sealed class InputBindings
         PadButton.RightShoulder => "RB",
         PadButton.LeftTrigger => "LT",
         PadButton.Start => "Start",
-        PadButton.DpadRight => "D-pad right",
-        PadButton.DpadLeft => "D-pad left",
-        PadButton.DpadUp => "D-pad up",
-        PadButton.DpadDown => "D-pad down",
+        PadButton.DpadRight => "Right",
+        PadButton.DpadLeft => "Left",
+        PadButton.DpadUp => "Up",
+        PadButton.DpadDown => "Down",
         _ => b.ToString(),
     };
 
