@@ -85,7 +85,12 @@ public sealed class FocusTests
         Assert.True(f.W.ShowFocus, "the ring shows after a key or pad press");
         f.T.Engine.Input.Raw.MousePosition = new Vector2(30, 30);
         f.T.Frames(1);
-        Assert.False(f.W.ShowFocus, "and hides once the mouse is used");
+        Assert.True(f.W.ShowFocus, "the mouse only moving keeps it");
+        f.T.Engine.Input.Raw.MouseButtons[1] = true;
+        f.T.Frames(1);
+        f.T.Engine.Input.Raw.MouseButtons[1] = false;
+        f.T.Frames(1);
+        Assert.False(f.W.ShowFocus, "and it hides once the mouse is clicked");
     }
 
     [Fact]
