@@ -169,6 +169,12 @@ public sealed class CameraDragTests
     {
         using var city = new CityRig();
         Assert.True(DragAndMeasure(city, new Vector2(700, 300)) > 20f, "a drag across the open view turns the camera");
+        // The joystick shows once a touch is seen (a finger on the sky, one frame).
+        city.Engine.Input.Raw.TouchPoints.Add((0, new Vector2(900, 120)));
+        city.Frames(1);
+        city.Engine.Input.Raw.TouchPoints.Clear();
+        city.Frames(2);
+        Assert.True(city.Scene.FindObject("Joystick")?.ActiveInHierarchy == true, "the joystick shows after a touch");
         Assert.True(DragAndMeasure(city, new Vector2(150, 580)) < 2f, "a drag on the joystick steers, it does not orbit");
     }
 }
