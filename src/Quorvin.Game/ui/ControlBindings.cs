@@ -28,7 +28,7 @@ public static class ControlBindings
 
     public static void Define(InputBindings b)
     {
-        b.Define("Move", "Move", [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Left, Key.Down, Key.Right], [], rebindable: false);
+        b.Define("Move", "Move", [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Left, Key.Down, Key.Right], [], rebindable: false).PadText = "Left stick";
         b.Define(VirtualInput.Jump, "Jump", [Key.Space], [PadButton.South]);
         b.Define(VirtualInput.Run, "Run / walk", [Key.LeftShift, Key.RightShift], [PadButton.RightShoulder]);
         b.Define(Action, "Use (action button)", [Key.E], [PadButton.South]);

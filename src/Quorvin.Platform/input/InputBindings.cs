@@ -126,4 +126,7 @@ public sealed class InputAction(string name)
     public PadButton[] Pads { get; set; } = Array.Empty<PadButton>();
 
     public bool Rebindable { get; set; } = true;
+
+    /// <summary>What lists show for the gamepad when no button holds the action (the stick that moves).</summary>
+    public string PadText { get; set; } = "";
 }
