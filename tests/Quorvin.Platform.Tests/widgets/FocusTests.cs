@@ -126,6 +126,23 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_full_screen_cover_that_takes_the_pointer_takes_the_keys_from_what_is_under_it()
+    {
+        var f = Build();
+        using var _ = f.T;
+        var cover = f.Canvas.CreateChild("Loading");
+        cover.AddComponent(new Image { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero });
+        cover.AddComponent(new TransparencyGroup { BlocksInput = true });
+        f.T.Frames(31);
+        Assert.Null(f.W.Focused);
+        Press(f, Platform.Input.Key.Enter);
+        Assert.Empty(f.Clicks);
+        cover.SetActive(false);
+        f.T.Frames(1);
+        Assert.Equal("A", f.W.Focused!.Object.Name);
+    }
+
+    [Fact]
     public void A_focused_slider_takes_left_and_right_as_steps_of_its_value()
     {
         var f = Build();
