@@ -1,4 +1,5 @@
 using System.Collections;
+using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
 using Quorvin.Game.Effects;
 using Quorvin.Game.Ui;
@@ -15,13 +16,8 @@ public sealed partial class DanceMoves
 
     private IEnumerator StartStuff()
     {
-        CanStart = stats != null && stats.Stamina >= StaminaRequired;
-        if (!CanStart)
-        {
-            UIManager.Instance?.ActiveAlertPanel("You don't have enough stamina");
-            yield break;
-        }
-        UIManager.Instance?.OfferTaken();
+        CanStart = AttemptSettlement.CanAfford(stats, StaminaRequired);
+        if (!CanStart) yield break;
         TrickPanel?.SetActive(true);
         // The clock shows the whole limit until it starts, not what an earlier attempt left on it.
         ShowClock(CurrentTime);
@@ -106,47 +102,27 @@ public sealed partial class DanceMoves
             ShowIndicator();
             return;
         }
-        EndAttempt();
-        AudioMNGR.Instance?.StopTimer();
-        GetFading?.DoFading(FadingMode.FadeOut, 1, 1);
-        // Through the stats, so the level, the bar, the body and the unlocks follow the new experience.
-        if (stats != null) stats.Experience += XP;
-        Charge();
-        if (collider != null) collider.Enabled = true;
-        ShowMarker(true);
-        CanStart = false;
-        if (PlayerPosAfterDance != null) GameManager.Instance?.SetPlayerPosition(PlayerPosAfterDance);
-        UIManager.Instance?.MissionComplete(true, RewardCoins, XP, StaminaRequired);
-        Player?.SetBool("DanceDone", true);
-        CameraFocus?.FocusEnd();
-        TrickPanel?.SetActive(false);
-        StartTimer = false;
-        Timeout = false;
-        ResetMoves();
-        GameManager.Instance?.GoogleAnalytic(Name + "Dance Win");
-        OnWin?.Invoke();
+        Settle(won: true);
     }
 
     /// <summary>Lost by time or by lives: no experience and no coins, the full stamina cost.</summary>
-    private void TaskOver()
+    private void TaskOver() => Settle(won: false);
+
+    private void Settle(bool won)
     {
         EndAttempt();
         AudioMNGR.Instance?.StopTimer();
-        GetFading?.DoFading(FadingMode.FadeOut, 1, 1);
+        AttemptSettlement.EndCloseUp(GetFading, CameraFocus);
         StartTimer = false;
-        UIManager.Instance?.MissionComplete(false, 0, 0, StaminaRequired);
-        Charge();
-        if (PlayerPosAfterDance != null) GameManager.Instance?.SetPlayerPosition(PlayerPosAfterDance);
-        Player?.SetBool("DanceDone", true);
-        if (collider != null) collider.Enabled = true;
-        ShowMarker(true);
         Timeout = false;
         CanStart = false;
+        AttemptSettlement.Reopen(collider, TriggerParticle);
+        Player?.SetBool("DanceDone", true);
         TrickPanel?.SetActive(false);
         ResetMoves();
-        CameraFocus?.FocusEnd();
-        GameManager.Instance?.GoogleAnalytic(Name + "Dance Lose");
-        OnLose?.Invoke();
+        var outcome = won ? AttemptOutcome.Win(RewardCoins, XP, StaminaRequired) : AttemptOutcome.Loss(0, StaminaRequired);
+        AttemptSettlement.Dance.Close(Name, stats, outcome, PlayerPosAfterDance);
+        (won ? OnWin : OnLose)?.Invoke();
     }
 
     /// <summary>Nothing of an ended attempt may run on: the reader goes off and a waiting pause is dropped.</summary>
@@ -158,12 +134,6 @@ public sealed partial class DanceMoves
         _pending = null;
         foreach (var i in Indicators) i.SetActive(false);
         TimeForTaskDone = CurrentTime;
-    }
-
-    private void Charge()
-    {
-        var payer = Player?.Object.GetComponent<PlayerStats>() ?? stats;
-        if (payer != null) payer.Stamina -= StaminaRequired;
     }
 
     private void ResetMoves()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
 using Quorvin.Game.Effects;
 using Quorvin.Game.Movement;
@@ -99,21 +100,15 @@ public sealed partial class DanceMoves : TriggerEvents
 
     protected override void OnBodyEntered(TriggerContact other)
     {
-        var ui = UIManager.Instance;
         // The offer shows the configured limit, never the time an earlier attempt left over.
-        ui?.ExerciseDetails(XP, StaminaRequired, TotalDanceMoves, CurrentTime, StartTricks);
-        ui?.SetActionButtonSprite(buttonSpriteType);
-        ShowMarker(false);
+        AttemptSettlement.Offer(XP, StaminaRequired, TotalDanceMoves, CurrentTime, StartTricks, buttonSpriteType, TriggerParticle);
         base.OnBodyEntered(other);
     }
 
     protected override void OnBodyLeft(TriggerContact other)
     {
         base.OnBodyLeft(other);
-        var ui = UIManager.Instance;
-        ui?.WithdrawOffer();
-        if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
-        ShowMarker(!CanStart);
+        AttemptSettlement.LeaveOffer(TriggerParticle, CanStart);
     }
 
     protected override void OnFrame()
@@ -191,8 +186,6 @@ public sealed partial class DanceMoves : TriggerEvents
         SetText(TimerTxt, Inv((int)minutes) + ":" + Inv((int)seconds));
         return (minutes, seconds);
     }
-
-    private void ShowMarker(bool show) => TriggerParticle?.Object.SetActive(show);
 
     private static void Replay(TweenPlayer? tweens)
     {

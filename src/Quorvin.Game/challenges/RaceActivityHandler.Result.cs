@@ -1,6 +1,6 @@
 using System.Collections;
+using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
-using Quorvin.Game.Effects;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Frame;
 using Quorvin.Platform.Widgets;
@@ -47,9 +47,8 @@ public sealed partial class RaceActivityHandler
 
     public void Result()
     {
-        if (BoxCollider != null) BoxCollider.Enabled = true;
+        AttemptSettlement.Reopen(BoxCollider, TriggerParticle);
         CanStart = false;
-        ShowMarker(true);
         RaceStart = false;
         FinishLine?.SetActive(false);
         StartRoutine(ResultStuff());
@@ -84,41 +83,23 @@ public sealed partial class RaceActivityHandler
     {
         RacePanel?.SetActive(false);
         yield return Wait.Seconds(1);
-        GetFading?.DoFading(FadingMode.FadeOut, 1, 1);
-        focus?.FocusEnd();
+        AttemptSettlement.EndCloseUp(GetFading, focus);
         if (Player != null) Player.OnSkateBoard = false;
         yield return Wait.Seconds(1);
         if (Player != null) Player.StartMoving = false;
         yield return Wait.Seconds(1);
         AIAgent?.SetActive(false);
         UIManager.Instance?.ControlsGroup?.Object.SetActive(true);
-        if (PlayerPosAfterRace != null) GameManager.Instance?.SetPlayerPosition(PlayerPosAfterRace);
         OnCompleteParticles?.SetActive(false);
         RaceUnderWay = false;
-        if (PlayerWin) RaceWin();
-        else if (AIWin) RaceLose();
-    }
-
-    private void RaceWin()
-    {
-        AudioMNGR.Instance?.activityWin();
-        if (stats != null)
+        if (!PlayerWin && !AIWin)
         {
-            stats.Experience += XP;
-            stats.Stamina -= StaminaRequired;
+            AttemptSettlement.ReturnPlayer(PlayerPosAfterRace);
+            yield break;
         }
-        UIManager.Instance?.MissionComplete(PlayerWin, CoinsReward, XP, StaminaRequired);
-        GameManager.Instance?.GoogleAnalytic(Name + "Race Win");
-        OnWin?.Invoke();
-    }
-
-    private void RaceLose()
-    {
-        AudioMNGR.Instance?.HealthLose();
-        var payer = Player?.Object.GetComponent<PlayerStats>() ?? stats;
-        if (payer != null) payer.Stamina -= StaminaRequired;
-        UIManager.Instance?.MissionComplete(false, 0, 0, StaminaRequired);
-        GameManager.Instance?.GoogleAnalytic(Name + "Race Lose");
-        OnLose?.Invoke();
+        bool won = PlayerWin;
+        var outcome = won ? AttemptOutcome.Win(CoinsReward, XP, StaminaRequired) : AttemptOutcome.Loss(0, StaminaRequired);
+        AttemptSettlement.Race.Close(Name, stats, outcome, PlayerPosAfterRace);
+        (won ? OnWin : OnLose)?.Invoke();
     }
 }

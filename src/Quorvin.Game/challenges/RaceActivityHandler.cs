@@ -107,20 +107,14 @@ public sealed partial class RaceActivityHandler : TriggerEvents
     {
         base.OnBodyEntered(other);
         if (RaceUnderWay || Gate is { IsOpenForPlayer: false }) return;
-        var ui = UIManager.Instance;
-        ui?.ExerciseDetails(XP, StaminaRequired, PickTotalCheckPoints, 0, StartCountDown);
-        ui?.SetActionButtonSprite(buttonSprite);
-        ShowMarker(false);
+        AttemptSettlement.Offer(XP, StaminaRequired, PickTotalCheckPoints, 0, StartCountDown, buttonSprite, TriggerParticle);
     }
 
     protected override void OnBodyLeft(TriggerContact other)
     {
         base.OnBodyLeft(other);
         if (RaceUnderWay) return;
-        var ui = UIManager.Instance;
-        ui?.WithdrawOffer();
-        if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
-        ShowMarker(!CanStart);
+        AttemptSettlement.LeaveOffer(TriggerParticle, CanStart);
     }
 
     /// <summary>The details panel's start action; ignored while a race is under way.</summary>
@@ -148,13 +142,8 @@ public sealed partial class RaceActivityHandler : TriggerEvents
 
     private IEnumerator CountDown()
     {
-        CanStart = stats != null && stats.Stamina >= StaminaRequired;
-        if (!CanStart)
-        {
-            UIManager.Instance?.ActiveAlertPanel("You don't have enough stamina");
-            yield break;
-        }
-        UIManager.Instance?.OfferTaken();
+        CanStart = AttemptSettlement.CanAfford(stats, StaminaRequired);
+        if (!CanStart) yield break;
         RaceUnderWay = true;
         InitialStuff();
         UIManager.Instance?.ControlsGroup?.Object.SetActive(false);
@@ -206,8 +195,6 @@ public sealed partial class RaceActivityHandler : TriggerEvents
         if (container == null) return;
         foreach (var c in container.Children) c.Object.SetActive(shown);
     }
-
-    private void ShowMarker(bool show) => TriggerParticle?.Object.SetActive(show);
 
     private static void SetText(Label? label, int value)
     {

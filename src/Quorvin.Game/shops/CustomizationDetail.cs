@@ -63,9 +63,7 @@ public class CustomizationDetail : TriggerEvents
         // Switching the volume off for shopping reports the player leaving; nobody left, so nothing is fired.
         if (_shopping) return;
         base.OnBodyLeft(other);
-        var ui = UIManager.Instance;
-        ui?.WithdrawOffer();
-        if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
+        UIManager.Instance?.WithdrawOffer();
         TriggerParticle?.Object.SetActive(true);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
 using Quorvin.Game.Movement;
 using Quorvin.Game.Ui;
@@ -41,20 +42,13 @@ public class ExerciseDetail : TriggerEvents
 
     protected override void OnBodyEntered(TriggerContact other)
     {
-        var ui = UIManager.Instance;
-        ui?.ExerciseDetails(XP, StaminaRequired, TotalRep, TimeRequired, StartCountDown);
-        ui?.SetActionButtonSprite(spriteType);
-        ShowMarker(false);
+        AttemptSettlement.Offer(XP, StaminaRequired, TotalRep, TimeRequired, StartCountDown, spriteType, TriggerParticle);
         base.OnBodyEntered(other);
     }
 
     protected override void OnBodyLeft(TriggerContact other)
     {
-        var ui = UIManager.Instance;
-        ui?.WithdrawOffer();
-        if (ui?.ExerciseDetailPanel is { ActiveSelf: true } panel) panel.SetActive(false);
-        // An attempt under way keeps the marker hidden, even when the body walks off during the count-down.
-        ShowMarker(!CanStart);
+        AttemptSettlement.LeaveOffer(TriggerParticle, CanStart);
         base.OnBodyLeft(other);
     }
 
@@ -86,8 +80,7 @@ public class ExerciseDetail : TriggerEvents
 
     public virtual void ExerciseEnd()
     {
-        if (BoxCollider != null) BoxCollider.Enabled = true;
-        ShowMarker(true);
+        AttemptSettlement.Reopen(BoxCollider, TriggerParticle);
         CanStart = false;
         TimeRequired = GivenTime;
     }
@@ -121,13 +114,8 @@ public class ExerciseDetail : TriggerEvents
 
     private IEnumerator CountDown()
     {
-        CanStart = Stats != null && Stats.Stamina >= StaminaRequired;
-        if (!CanStart)
-        {
-            UIManager.Instance?.ActiveAlertPanel("You don't have enough stamina");
-            yield break;
-        }
-        UIManager.Instance?.OfferTaken();
+        CanStart = AttemptSettlement.CanAfford(Stats, StaminaRequired);
+        if (!CanStart) yield break;
         InitialStuff();
         yield return Wait.Seconds(3);
         Count("3");
@@ -147,8 +135,6 @@ public class ExerciseDetail : TriggerEvents
         UIManager.Instance?.StartCountDown(text);
         Shake?.Noise_Shake(0.2f);
     }
-
-    private void ShowMarker(bool show) => TriggerParticle?.Object.SetActive(show);
 
     private static string Whole(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 }

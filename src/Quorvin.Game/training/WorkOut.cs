@@ -1,4 +1,5 @@
 using System.Collections;
+using Quorvin.Game.Activities;
 using Quorvin.Game.Core;
 using Quorvin.Game.Effects;
 using Quorvin.Game.Movement;
@@ -67,20 +68,18 @@ public class WorkOut : ExerciseDetail
     public override void ExerciseEnd()
     {
         base.ExerciseEnd();
-        var audio = AudioMNGR.Instance;
-        audio?.StopTimer();
-        Settle(audio);
-        if (Stats != null) Stats.Stamina -= StaminaRequired;
-        GetFading?.DoFading(FadingMode.FadeOut, 1, 1);
+        AudioMNGR.Instance?.StopTimer();
+        var outcome = Outcome();
+        AttemptSettlement.EndCloseUp(GetFading, cameraFocus);
         Performing = false;
         if (Player != null) Player.Speed = 1;
-        cameraFocus?.FocusEnd();
         StartExercise = false;
         ButtonsStatus();
         UIManager.Instance?.ExerciseInfoPanel?.SetActive(false);
         Actor?.StopAction(false);
         if (IK != null) IK.Enabled = false;
-        if (PlayerPosAfterExercise != null) GameManager.Instance?.SetPlayerPosition(PlayerPosAfterExercise);
+        GameServices.Log.Info(Timeout.ToString() + (outcome.Won ? "Timeout Win" : "Timeout Failed"));
+        AttemptSettlement.Workout.Close(Name, Stats, outcome, PlayerPosAfterExercise);
         OnExerciseEnd?.Invoke();
         count = 0;
     }
@@ -97,26 +96,13 @@ public class WorkOut : ExerciseDetail
     {
     }
 
-    private void Settle(AudioMNGR? audio)
+    /// <summary>The run is lost only when the clock ran out short of the goal.</summary>
+    private AttemptOutcome Outcome()
     {
-        var ui = UIManager.Instance;
-        string timeout = Timeout.ToString();
-        if (count != TotalRep && Timeout)
-        {
-            // A lost run pays half and leaves the station at half for every later run of this scene.
-            if (Stats != null) Stats.Experience += XP / 2;
-            XP /= 2;
-            ui?.MissionComplete(false, 0, XP, StaminaRequired);
-            audio?.HealthLose();
-            GameServices.Log.Info(timeout + "Timeout Failed");
-            GameManager.Instance?.GoogleAnalytic(Name + "Task Failed");
-            return;
-        }
-        if (Stats != null) Stats.Experience += XP;
-        ui?.MissionComplete(true, coinsReward, XP, StaminaRequired);
-        audio?.activityWin();
-        GameServices.Log.Info(timeout + "Timeout Win");
-        GameManager.Instance?.GoogleAnalytic(Name + "Task Complete");
+        if (count == TotalRep || !Timeout) return AttemptOutcome.Win(coinsReward, XP, StaminaRequired);
+        // A lost run pays half and leaves the station at half for every later run of this scene.
+        XP /= 2;
+        return AttemptOutcome.Loss(XP, StaminaRequired);
     }
 
     private void SetStance()

@@ -14,12 +14,13 @@ public sealed partial class UIManager
     /// <summary>Whether a station's offer stands (the player is in its volume and has not started it).</summary>
     public bool OfferStands => _offerPress != null;
 
-    /// <summary>A station's exit: its offer is withdrawn and the action button hidden.</summary>
+    /// <summary>A station's exit: its offer is withdrawn, the action button and the details card hidden.</summary>
     public void WithdrawOffer()
     {
         _offerPress = null;
         _offerPicture = null;
         if (ActionButton is { } button && button.Object.ActiveSelf) button.Object.SetActive(false);
+        if (ExerciseDetailPanel is { ActiveSelf: true } card) card.SetActive(false);
     }
 
     /// <summary>The offer was taken up (an attempt begins): it comes back only with the next entry.</summary>
