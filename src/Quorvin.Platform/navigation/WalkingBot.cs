@@ -92,9 +92,9 @@ public sealed class WalkingBot : IFrameSystem
             return;
         }
         bool riding = walk.OnBoard?.Invoke() == true;
-        // A walk into a volume ends only inside it: the path's end may lie just short of its side. A board stops a
-        // little further on than a walker.
-        if (walk.Volume == null && Flat(_corners[^1] - position).Length() <= (riding ? RideArriveRadius : ArriveRadius))
+        // A walk into a volume ends only inside it: the path's end may lie just short of its side (a volume with no
+        // walkable point inside is walked to as any object). A board stops a little further on than a walker.
+        if (walk.Goal == null && Flat(_corners[^1] - position).Length() <= (riding ? RideArriveRadius : ArriveRadius))
         {
             // The end of a partial path is only as near as the walker can get: that is not arriving.
             Finish(!walk.Partial);
