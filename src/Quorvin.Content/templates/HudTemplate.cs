@@ -122,7 +122,7 @@ public static class HudTemplate
         ui.CountDownTxt = TextAt(hud, "CountDownTxt", "3", Centre, new(0, -60), new(1000, 300), 220, bold: true);
         ui.CountDownTxt.Object.AddComponent(new TweenPlayer()).Add("PunchTxt", TweenKind.Punch, 0.45f, amount: 0.6f);
 
-        ui.RepCountAnimTxt = TextAt(hud, "RepCountAnimTxt", "1", Centre, new(0, -100), new(500, 220), 170, bold: true, color: Gold);
+        ui.RepCountAnimTxt = TextAt(hud, "RepCountAnimTxt", "1", Centre, new(0, -100), new(240, 190), 150, bold: true, color: Gold);
         hud.AddComponent(new RepNumberPlacement { Number = ui.RepCountAnimTxt });
         var repTweens = ui.RepCountAnimTxt.Object.AddComponent(new TweenPlayer());
         repTweens.Add("Repcount", TweenKind.Punch, 0.5f, amount: 0.5f);
