@@ -10,22 +10,22 @@ namespace Quorvin.Bench;
 /// <summary>
 /// Logic time and allocation per frame of the game scene while the skateboard race runs, on a save of level 4
 /// (the race open): the bot walks the player to the start, the player takes the offer and rides the course (the
-/// stick pushed toward the road ahead) against the rival until the finish. The first race warms the code up; the
-/// second is measured. Fails unless checkpoints were passed and the race finished.
+/// stick pushed toward the road ahead) against the rival until the finish. Fails unless checkpoints were passed and
+/// the race finished.
 /// </summary>
 internal static class RaceBench
 {
     public static void Run(int maxFrames)
     {
         using var bench = new BenchScene(headless: true, people: 10, experience: 3000);
-        var warm = Ride(bench, maxFrames, measure: false);
+        // One race: the walk there and the eight seconds of countdown are the warm-up (a second race needs the player to leave the start and come back).
         var race = Ride(bench, maxFrames, measure: true);
         var ms = race.Ms;
         var cpu = race.Cpu;
         ms.Sort();
         cpu.Sort();
         int n = ms.Count;
-        Console.WriteLine($"headless race on a level-4 save: {n} frames ridden, {race.Checkpoints} checkpoints passed, {(race.PlayerWon ? "the player won" : "the rival won")}, coins {race.Coins} (warm-up race: {warm.Checkpoints} checkpoints){(Placed.Length > 0 ? "; " + Placed : "; the bot walked to the start")}");
+        Console.WriteLine($"headless race on a level-4 save: {n} frames ridden, {race.Checkpoints} checkpoints passed, {(race.PlayerWon ? "the player won" : "the rival won")}, coins {race.Coins}{(Placed.Length > 0 ? "; " + Placed : "; the bot walked to the start")}");
         Console.WriteLine($"  logic per frame: median {ms[n / 2]:0.000} ms, 99th percentile {ms[(int)(n * 0.99)]:0.000} ms, max {ms[^1]:0.000} ms; thread CPU median {cpu[n / 2]:0.000} ms");
         Console.WriteLine($"  allocated per frame: mean {race.Bytes.Average():0.0} bytes, frames allocating {race.Bytes.Count(b => b > 0)} of {n}; load {Load.Average():0.0}");
         Result.Write("race", ("frames", n), ("checkpoints", race.Checkpoints), ("won", race.PlayerWon ? 1 : 0), ("p50_ms", ms[n / 2]), ("p99_ms", ms[(int)(n * 0.99)]), ("max_ms", ms[^1]),

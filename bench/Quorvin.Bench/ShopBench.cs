@@ -25,18 +25,13 @@ public static class ShopBench
     /// <summary>The same steps on the headless host: the logic share of the opening and switching frames.</summary>
     public static void Headless(int switches = 40)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "quorvin-bench-" + Guid.NewGuid().ToString("N"));
-        var engine = new Engine(new EngineOptions { Headless = true, DataDirectory = folder, Log = new Log { MinimumStderrLevel = LogLevel.Warning }, Seed = 1 });
-        engine.DataFolder.Ensure();
-        GameServices.Engine = engine;
-        var content = GameContent.Setup(engine);
-        engine.Scenes.LoadNow("GamePlay");
-        const float dt = 1f / 60f;
-        for (int i = 0; i < 30; i++) engine.Loop.RunFrame(dt);
-        content.PlacePlayer("ShoeShop");
-        for (int i = 0; i < 60; i++) engine.Loop.RunFrame(dt);
+        using var bench = new BenchScene(headless: true, people: 10);
+        var engine = bench.Engine;
+        var content = bench.Content;
+        const float dt = BenchScene.Dt;
+        GoToBooth(bench);
         var sw = Stopwatch.StartNew();
-        content.PressWidget("ActionButton");
+        BenchFailure.Require(content.PressWidget("ActionButton"), "at the shoe booth the action button was not there");
         engine.Loop.RunFrame(dt);
         double openMs = sw.Elapsed.TotalMilliseconds;
         for (int i = 0; i < 110; i++) engine.Loop.RunFrame(dt);
@@ -44,14 +39,23 @@ public static class ShopBench
         for (int k = 0; k < switches; k++)
         {
             sw.Restart();
-            content.PressWidget("LeftBtn");
+            BenchFailure.Require(content.PressWidget("LeftBtn"), "the booth's browse button was not there: the booth did not open");
             engine.Loop.RunFrame(dt);
             samples.Add(sw.Elapsed.TotalMilliseconds);
             for (int i = 0; i < 19; i++) engine.Loop.RunFrame(dt);
         }
-        Console.WriteLine($"shop headless: opening the booth {openMs:0.00} ms; switching the item, {samples.Count} frames: median {Median(samples):0.00} ms, worst {samples[^1]:0.00} ms");
-        GameServices.ResetForNewRun();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Console.WriteLine($"shop headless: opening the booth {openMs:0.00} ms; switching the item, {samples.Count} frames: median {Median(samples):0.00} ms, worst {samples[^1]:0.00} ms{Arrival}");
+    }
+
+    private static string Arrival = "";
+
+    /// <summary>The bot walks the player to the shoe booth; where it stops short, the player is put there, and the figure says so.</summary>
+    private static void GoToBooth(BenchScene bench)
+    {
+        var walk = bench.TryWalkTo("ShoeShop");
+        Arrival = walk.Arrived ? "; the bot walked to the booth" : $"; the bot stopped {walk.DistanceLeft:0.0} m short of the booth and the player was placed there";
+        if (!walk.Arrived) BenchFailure.Require(bench.Content.PlacePlayer("ShoeShop"), "no shoe booth");
+        for (int i = 0; i < 60; i++) bench.Engine.Loop.RunFrame(BenchScene.Dt);
     }
 
     public static void Window(int switches = 40)
@@ -61,12 +65,10 @@ public static class ShopBench
             Console.WriteLine("shop window: skipped (no display; run under xvfb-run -a)");
             return;
         }
-        string folder = Path.Combine(Path.GetTempPath(), "quorvin-bench-" + Guid.NewGuid().ToString("N"));
-        var engine = new Engine(new EngineOptions { Headless = false, DataDirectory = folder, Log = new Log { MinimumStderrLevel = LogLevel.Warning }, Seed = 1 });
-        engine.DataFolder.Ensure();
-        GameServices.Engine = engine;
-        var content = GameContent.Setup(engine);
-        engine.Scenes.LoadNow("GamePlay");
+        using var bench = new BenchScene(headless: false, people: 10);
+        var engine = bench.Engine;
+        var content = bench.Content;
+        GoToBooth(bench);
         const int open = 90, first = 200, every = 20;
         var samples = new List<double>();
         var plain = new List<double>();
@@ -89,7 +91,6 @@ public static class ShopBench
                 }
                 else if (i > first) plain.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 last = now;
-                if (i == 30) content.PlacePlayer("ShoeShop");
                 if (i == open) pressedAt = content.PressWidget("ActionButton") ? i : -1;
                 else if (i >= first && (i - first) % every == 0) pressedAt = content.PressWidget("LeftBtn") ? i : -1;
             },
@@ -98,16 +99,10 @@ public static class ShopBench
         host.Run();
         var firstShows = string.Join(", ", samples.Take(OutfitCount).Select(ms => ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)));
         samples.Sort();
-        if (samples.Count == 0)
+        BenchFailure.Require(samples.Count > 0 && openMs > 0, "shop window: no item was switched (the booth did not open)");
         {
-            Console.WriteLine("shop window: no item was switched (the booth did not open)");
+            Console.WriteLine($"shop window 1280x720, {host.Renderer.SampleCount} samples: opening the booth {openMs:0.0} ms; switching the item, {samples.Count} frames: " +
+                $"median {samples[samples.Count / 2]:0.0} ms, worst {samples[^1]:0.0} ms (budget 16.7 ms); other frames at the booth: median {Median(plain):0.0} ms; the first showing of each item: {firstShows} ms{Arrival}; load {Load.Average():0.0}");
         }
-        else
-        {
-            Console.WriteLine($"shop window 1280x720, 4x MSAA: opening the booth {openMs:0.0} ms; switching the item, {samples.Count} frames: " +
-                $"median {samples[samples.Count / 2]:0.0} ms, worst {samples[^1]:0.0} ms (budget 16.7 ms); other frames at the booth: median {Median(plain):0.0} ms; the first showing of each item: {firstShows} ms");
-        }
-        GameServices.ResetForNewRun();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

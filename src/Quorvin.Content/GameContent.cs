@@ -54,6 +54,8 @@ public sealed partial class GameContent
         var content = new GameContent(engine, resources, widgets);
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), engine.DataFolder.Combine("settings.json"));
         engine.Provide(settings);
+        settings.ApplyAudio(AudioDevice.Of(engine));
+        settings.ApplyKeys(engine.Input.Bindings);
         AddsCalling.Settings = settings;
         AddsCalling.Service = new PlaceholderAdverts(engine, resources);
         if (engine.IsHeadless) ExternalPages.Launcher = (opener, address) => engine.Log.Info($"headless: not opening {address}");

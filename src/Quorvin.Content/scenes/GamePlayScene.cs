@@ -52,7 +52,7 @@ public static class GamePlayScene
         LevelUpTemplate.Build(scene, content, player);
         SettingsTemplate.Build(scene);
         GamePlayShops.Build(scene, city, player, ui, content.Resources);
-        SpotTemplates.SkateSpot(scene, city.SkateSpot.Position, ui, player.Legs);
+        SpotTemplates.SkateSpot(scene, city.SkateSpot, ui, player.Legs);
         var view = city.PlazaViewpoint.Position;
         SpotTemplates.Viewpoint(scene, "PlazaView", new Vector3(view.X, city.PlazaCentre.Position.Y, view.Z), view, city.PlazaCentre.Position + new Vector3(0, 1.5f, 0));
         GamePlayStory.Build(scene, city, player, ui);

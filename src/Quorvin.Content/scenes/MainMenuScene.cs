@@ -36,7 +36,7 @@ public static class MainMenuScene
         var menu = canvas.AddComponent(new MainMenu2 { PrivacyPolicyURL = settings.PrivacyPolicy });
         canvas.AddComponent(new MainMenuIH());
 
-        var column = Group(canvas, "MenuButtons", Left, new Vector2(120, 140), new Vector2(560, 560));
+        var column = Group(canvas, "MenuButtons", Left, new Vector2(120, 170), new Vector2(560, 660));
         var play = TextButton(column, "PlayBtn", "Play", Primary, Top, new Vector2(0, 0), new Vector2(520, 150), 76);
         play.OnClick.AddContent(menu, m => m.SceneLoad(NextScene));
         canvas.AddComponent(new FocusScope { First = play });
@@ -54,6 +54,11 @@ public static class MainMenuScene
             StateLabel = sound.Object.Transform.Find("MenuSoundBtnTxt")?.Object.GetComponent<Label>(),
         });
         sound.OnClick.AddContent(handler, h => h.Toggle());
+        var openSettings = TextButton(column, "MenuSettingsBtn", "Settings", Neutral, Top, new Vector2(0, 538), new Vector2(250, 96), 46);
+        TextButton(column, "MenuQuitBtn", "Quit", Failure, Top, new Vector2(270, 538), new Vector2(250, 96), 46)
+            .OnClick.AddContent(menu, m => m.Quit());
+        var settingsCard = SettingsTemplate.BuildCard(canvas, handler, openSettings, content.Engine.Input.Bindings);
+        SettingsTemplate.BackOnEscape(settingsCard);
         // Built last, so it is drawn over the buttons it keeps the pointer from.
         var loading = ScreenTemplate.Loading(canvas);
         menu.Loading = loading.Panel;

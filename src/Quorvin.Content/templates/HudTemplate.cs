@@ -76,6 +76,7 @@ public static class HudTemplate
         ui.ExperienceTxt = TextAt(xp, "ExperienceTxt", "0/1000", Centre, Vector2.Zero, new(576, 38), 28, bold: true);
         var badge = Picture(level, "LevelBadge", res.LoadTexture("ui/icon_level.png"), Left, Vector2.Zero, new(112, 112));
         ui.PlayerLevelTxt = TextAt(badge.Object, "PlayerLevelTxt", "1", Centre, new(0, 2), new(112, 112), 50, bold: true);
+        hud.AddComponent(new KeepClearOf { Target = level.GetComponent<Panel>(), LeftNeighbour = stamina.GetComponent<Image>() });
 
         IconButton(hud, "SettingsBtn", res.LoadTexture("ui/icon_settings.png"), PillColor, TopRight, new(-36, 28), 96);
         IconButton(hud, "SoundBtn", res.LoadTexture("ui/icon_sound_on.png"), PillColor, TopRight, new(-150, 28), 96);

@@ -37,6 +37,13 @@ internal static class HudWidgets
 
     public const float CardRadius = 36;
 
+    /// <summary>Dark enough that white and gold text measure well over 4.5:1 even over a white sky.</summary>
+    public static readonly Vector4 TextBacking = new(0.03f, 0.03f, 0.06f, 0.78f);
+
+    private static bool OverTheWorld(SceneObject parent) =>
+        parent.GetComponent<Image>() == null && parent.GetComponent<Slider>() == null && parent.GetComponent<Button>() == null
+        && parent.GetComponent<Canvas>() is not null | parent.GetComponent<Panel>() is not null;
+
     public static SceneObject Node(SceneObject parent, string name) => parent.Scene!.Create(name, parent);
 
     public static T Place<T>(T widget, Vector2 anchor, Vector2 position, Vector2 size) where T : Widget
@@ -108,6 +115,8 @@ internal static class HudWidgets
             Font = bold ? Label.BoldFont : Label.DefaultFont,
             Align = align,
             Color = color ?? White,
+            // Straight over the world (no card, pill or button face under it): a plate of its own keeps it readable.
+            Backing = OverTheWorld(parent) ? TextBacking : default,
         }, anchor, position, size));
     }
 

@@ -37,9 +37,11 @@ public static class LevelUpTemplate
         });
 
         var fanfare = AudioDevice.Of(content.Engine).LoadClip(content.Resources, "sounds/win.wav");
+        var card = scene.FindObject("ResultCard")?.GetComponent<Image>();
+        var dim = scene.FindObject("MissionCompletePanel")?.GetComponent<Image>();
         return scene.Create("LevelUpCelebration").AddComponent(new LevelUpCelebration
         {
-            Stats = player.Stats, Burst = burst, Fanfare = fanfare, Badge = badge, Line = line,
+            Stats = player.Stats, Burst = burst, Fanfare = fanfare, Badge = badge, Line = line, ResultCard = card, ResultDim = dim,
         });
     }
 }

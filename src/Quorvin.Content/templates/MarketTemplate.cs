@@ -42,7 +42,7 @@ public static class MarketTemplate
         return new Market(shoes, pants, hats, DrinkStand(scene, booths[3], ui));
     }
 
-    /// <summary>The stand: the action button with the can opens its card; walking off closes it.</summary>
+    /// <summary>The stand: the action button with the can opens its card; closing it offers the can again; walking off closes it.</summary>
     private static EnergyDrinkShop DrinkStand(Scene scene, Transform spot, UIManager ui)
     {
         var glow = new Vector4(0.6f, 0.36f, 0.9f, 1);
@@ -65,6 +65,9 @@ public static class MarketTemplate
         var offer = root.AddComponent(new ButtonEventsAssign { Button = ui.ActionButton, Sprite = ButtonSpriteType.EnergyShop });
         offer.OnButtonClick!.AddContent(card, c => c.SetActive(true));
         stand.OnTriggerEnterEvent!.AddContent(offer, o => o.AssignEvents());
+        // The card closes only while the player stands at the stand (walking off closes it too, and hides the
+        // button): its close button, or Esc through it, offers the can again.
+        ShopCard.Named<Quorvin.Platform.Widgets.Button>(card, "DrinkCloseBtn").OnClick.AddContent(offer, o => o.AssignEvents());
         stand.OnTriggerExitEvent!.AddContent(card, c => c.SetActive(false));
         return stand;
     }

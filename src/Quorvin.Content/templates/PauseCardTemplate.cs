@@ -18,7 +18,7 @@ public static class PauseCardTemplate
         TextAt(card, "PauseTitleTxt", "Paused", Top, new Vector2(0, 44), new Vector2(520, 80), 62, bold: true);
 
         var settings = scene.FindObject("SettingsPanel");
-        var pause = hud.AddComponent(new PauseMenu { PauseCard = panel, SettingsPanel = settings });
+        var pause = hud.AddComponent(new PauseMenu { PauseCard = panel, SettingsPanel = settings, ControlsPanel = scene.FindObject("ControlsPanel") });
         // Esc closes the open card first, through the button that closes it; the later in this list is on top.
         var cards = new (SceneObject? Card, Button? Close)[]
         {

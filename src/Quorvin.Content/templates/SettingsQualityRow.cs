@@ -9,10 +9,10 @@ namespace Quorvin.Content.Templates;
 /// <summary>The settings card's picture-quality row: a caption and a button that reads and flips the quality.</summary>
 public static class SettingsQualityRow
 {
-    public static void Build(SceneObject card, Vector2 offset)
+    public static void Build(SceneObject card, Vector2 caption, Vector2 at)
     {
-        TextAt(card, "QualityCaptionTxt", "Quality", Centre, offset + new Vector2(-150, 0), new Vector2(300, 80), 48, align: TextAlign.Left);
-        var button = TextButton(card, "SettingsQualityBtn", "", Primary, Centre, offset + new Vector2(150, 0), new Vector2(220, 100), 46);
+        TextAt(card, "QualityCaptionTxt", "Quality", Centre, caption, new Vector2(380, 72), 42, align: TextAlign.Left);
+        var button = TextButton(card, "SettingsQualityBtn", "", Primary, Centre, at, new Vector2(260, 84), 42);
         var qualitySwitch = button.Object.AddComponent(new QualitySwitch
         {
             StateLabel = button.Object.Transform.Find("SettingsQualityBtnTxt")?.Object.GetComponent<Label>(),

@@ -28,13 +28,15 @@ public static class SpotTemplates
 
     /// <summary>
     /// The skateboard spot: a board lies there; standing at it offers the action button with the board picture,
-    /// whose press gets on (the board rolls by itself; jump kicks it faster); while riding the button stays
+    /// whose press gets on (the board stands until pushed; jump kicks it faster); while riding the button stays
     /// offered and gets off wherever the board is, leaving it lying there.
     /// </summary>
-    public static SceneObject SkateSpot(Scene scene, Vector3 position, UIManager ui, GroundMechanics legs)
+    public static SceneObject SkateSpot(Scene scene, Transform place, UIManager ui, GroundMechanics legs)
     {
         var spot = scene.Create("SkateSpot");
-        spot.Transform.Position = position;
+        spot.Transform.Position = place.Position;
+        // The spot faces the box and the kicker; the rider gets on facing them.
+        spot.Transform.Rotation = place.Rotation;
         spot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3), Center = new Vector3(0, 1, 0) });
         Marker(spot, 1.3f, new Vector4(0.2f, 0.9f, 0.4f, 1));
         var lying = spot.CreateChild("LyingBoard");
@@ -44,9 +46,9 @@ public static class SpotTemplates
         grip.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(0.22f, 0.006f, 0.78f), new Vector4(0.12f, 0.12f, 0.14f, 1)) });
         grip.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
         var button = spot.AddComponent(new ButtonEventsAssign { Button = ui.ActionButton, Sprite = ButtonSpriteType.Skateboard });
-        var ride = spot.AddComponent(new FreeRide { Legs = legs, Button = button, LyingBoard = lying });
+        var ride = spot.AddComponent(new FreeRide { Legs = legs, Button = button, LyingBoard = lying, Facing = spot.Transform });
         button.OnButtonClick!.AddContent(ride, r => r.Toggle());
-        var trigger = spot.AddComponent(new TriggerEvents());
+        var trigger = spot.AddComponent(new TriggerEvents { AnswersRiders = true });
         trigger.OnTriggerEnterEvent!.AddContent(button, b => b.AssignEvents());
         return spot;
     }

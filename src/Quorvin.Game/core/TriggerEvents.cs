@@ -15,9 +15,19 @@ public class TriggerEvents : Behaviour
     public EventList? OnTriggerEnterEvent = new();
     public EventList? OnTriggerExitEvent = new();
 
+    /// <summary>
+    /// Whether this volume answers a player rolling in on the free-ride board. Offers answer a player on foot: a
+    /// ride through a gate or past a station starts nothing; the board's own spot answers riders.
+    /// </summary>
+    public bool AnswersRiders;
+
     // The platform's trigger steps are routed into this class's own handlers so that every station overrides one
     // pair of handlers, declared here.
-    protected sealed override void OnTriggerEntered(TriggerContact other) => OnBodyEntered(other);
+    protected sealed override void OnTriggerEntered(TriggerContact other)
+    {
+        if (!AnswersRiders && other.Other.GetComponent<Movement.GroundMechanics>() is { OnSkateBoard: true, FreeRiding: true, StartMoving: false }) return;
+        OnBodyEntered(other);
+    }
 
     protected sealed override void OnTriggerExited(TriggerContact other) => OnBodyLeft(other);
 

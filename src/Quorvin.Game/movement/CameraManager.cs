@@ -54,7 +54,28 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
 
     public void RemoveUpdate() => GameManager.Instance?.m_TickUpdate.Remove(TickUpdate);
 
-    public void TickUpdate() => CameraInputCheck();
+    public void TickUpdate()
+    {
+        CameraInputCheck();
+        FollowTheBoard();
+    }
+
+    /// <summary>Degrees a second the view swings round behind a rolling free-ride board.</summary>
+    public float BoardFollowRate = 90f;
+
+    /// <summary>
+    /// On the free-ride board the stick steers the board, not the view: while it rolls and the player is not
+    /// turning the view, the view swings round behind the rider.
+    /// </summary>
+    private void FollowTheBoard()
+    {
+        if (MainCamera == null || Controller?.m_Character is not { FreeRiding: true, OnSkateBoard: true, StartMoving: false } legs) return;
+        if (legs.BoardSpeed < 1f || MainCamera.XAxis.InputValue != 0f) return;
+        float heading = MathUtil.Yaw(legs.Transform.Forward);
+        float off = MathUtil.DeltaAngle(MainCamera.XAxis.Value, heading);
+        float step = BoardFollowRate * Engine!.Time.DeltaTime * Math.Clamp(legs.BoardSpeed / 4f, 0f, 1f);
+        MainCamera.XAxis.Value = MainCamera.XAxis.Limit(MainCamera.XAxis.Value + Math.Clamp(off, -step, step));
+    }
 
     public void CameraInputCheck()
     {
@@ -78,8 +99,11 @@ public sealed class CameraManager : SceneManager<CameraManager>, IUpdateOptimize
             if (!input.GetMouseButton(0)) _leftDragOrbits = false;
             if (input.GetMouseButton(2) || input.GetMouseButton(1) || _leftDragOrbits)
             {
-                y.InputValue = input.GetAxis("Mouse Y");
-                x.InputValue = input.GetAxis("Mouse X");
+                // The player's mouse settings: how far a drag turns, and which way up tilts.
+                var prefs = Engine.Service<Quorvin.Game.Services.GameSettings>();
+                float k = prefs?.Sensitivity ?? 1f;
+                y.InputValue = input.GetAxis("Mouse Y") * k * (prefs is { InvertedY: true } ? -1 : 1);
+                x.InputValue = input.GetAxis("Mouse X") * k;
             }
             else if (pad.LengthSquared() > GamepadDeadZone * GamepadDeadZone)
             {

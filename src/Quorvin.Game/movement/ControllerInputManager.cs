@@ -47,6 +47,7 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
         if (m_Character == null) return;
         if (!CanControl)
         {
+            m_Character.BoardAxes = System.Numerics.Vector2.Zero;
             m_Character.Move(Vector3.Zero, false);
             return;
         }
@@ -54,6 +55,8 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
         float h = input.GetAxis(VirtualInput.Horizontal);
         float v = input.GetAxis(VirtualInput.Vertical);
         if (!m_Jump) m_Jump = input.GetButtonDown(VirtualInput.Jump);
+        // A board is ridden by the stick itself, not toward a point in the camera's frame.
+        m_Character.BoardAxes = new System.Numerics.Vector2(h, v);
         if (m_Cam != null)
         {
             var f = m_Cam.Forward;

@@ -16,6 +16,8 @@ public sealed class FreeRide : Behaviour
     public ButtonEventsAssign? Button;
     /// <summary>The board shown lying on the ground while nobody rides it.</summary>
     public SceneObject? LyingBoard;
+    /// <summary>Which way the rider faces on getting on at the spot (toward the box and the kicker).</summary>
+    public Transform? Facing;
 
     public bool Riding { get; private set; }
 
@@ -27,27 +29,40 @@ public sealed class FreeRide : Behaviour
         {
             Riding = true;
             Legs.SkateBoard(true);
-            Legs.StartMoving = true;
+            // The board stands until the rider pushes it.
+            Legs.StartMoving = false;
+            Legs.FreeRiding = true;
+            Legs.BoardSpeed = 0f;
+            var body = Legs.Object.GetComponent<Rigidbody>();
+            if (body != null) body.Velocity = new System.Numerics.Vector3(0, body.Velocity.Y, 0);
+            if (Facing != null && LyingBoard is { ActiveSelf: true })
+            {
+                Legs.Transform.Rotation = MathUtil.AngleAxis(MathUtil.Yaw(Facing.Forward), System.Numerics.Vector3.UnitY);
+                CameraManager.Instance?.BehindPlayer(0.6f);
+            }
             LyingBoard?.SetActive(false);
             return;
         }
         Riding = false;
         Legs.SkateBoard(false);
         Legs.StartMoving = false;
+        Legs.FreeRiding = false;
+        Legs.BoardSpeed = 0f;
         var feet = Legs.Transform.Position;
         Transform.SetPositionAndRotation(feet, Legs.Transform.Rotation);
         LyingBoard?.SetActive(true);
-        var body = Legs.Object.GetComponent<Rigidbody>();
-        if (body != null) body.Velocity = new System.Numerics.Vector3(0, body.Velocity.Y, 0);
+        var stop = Legs.Object.GetComponent<Rigidbody>();
+        if (stop != null) stop.Velocity = new System.Numerics.Vector3(0, stop.Velocity.Y, 0);
     }
 
     protected override void OnFrame()
     {
         if (!Riding || Legs == null || Button?.Button == null) return;
         // Something else took the board away (a race, a cut-scene): this ride is over.
-        if (!Legs.OnSkateBoard)
+        if (!Legs.OnSkateBoard || Legs.StartMoving)
         {
             Riding = false;
+            Legs.FreeRiding = false;
             return;
         }
         // Rolling out of the spot hides the button; a rider must always be able to get off.

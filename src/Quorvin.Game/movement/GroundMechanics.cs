@@ -107,6 +107,8 @@ public sealed partial class GroundMechanics : Behaviour
         if (!OnSkateBoard || Time.Time - _kickAskedAt > KickWindow) return;
         _kickAskedAt = double.NegativeInfinity;
         SkateboardSpeed += 2.5f;
+        // On the free-ride board the kick is a push of its own.
+        if (RidingFreely) BoardSpeed = Math.Min(SkateboardSpeed, BoardSpeed + 2.5f);
     }
 
     /// <summary>One frame of locomotion toward <paramref name="move"/> (world space, length up to 1).</summary>
@@ -124,7 +126,8 @@ public sealed partial class GroundMechanics : Behaviour
         if (!CanMoveForward && AlongTheWall(ref move)) CanMoveForward = true;
         m_ForwardAmount = CanMoveForward ? move.Z : 0f;
         m_TurnAmount = MathF.Atan2(move.X, move.Z);
-        ApplyExtraTurnRotation(dt);
+        if (RidingFreely) FreeRideStep(dt);
+        else ApplyExtraTurnRotation(dt);
         SkateboardStep(dt);
         UpdateAnimator(dt);
         if (!m_IsGrounded)
@@ -183,7 +186,11 @@ public sealed partial class GroundMechanics : Behaviour
     {
         float dt = Time.DeltaTime;
         if (!m_IsGrounded || dt <= 0 || m_Rigidbody == null || m_Animator == null) return;
-        if (OnSkateBoard && StartMoving)
+        if (RidingFreely)
+        {
+            m_Rigidbody.Velocity = FreeRideVelocity();
+        }
+        else if (OnSkateBoard && StartMoving)
         {
             var v = BoardHeading() * (m_ForwardAmount + 0.5f) * SkateboardSpeed;
             v.Y = 0;

@@ -81,6 +81,9 @@ public class CustomizationDetail : TriggerEvents
     {
         var ui = UIManager.Instance;
         ui?.ActionButton?.Object.SetActive(false);
+        // The volume goes off while shopping and its exit is not heard then: the offer comes back with the enter
+        // that switching it on again reports, and only while the player is still there.
+        ui?.OfferTaken();
         _shopping = true;
         if (boxCollider != null) boxCollider.Enabled = false;
         ui?.CustomizationPanel?.SetActive(true);

@@ -79,7 +79,10 @@ public sealed class AnimationTask : Behaviour
 
     public void OnEventEnd()
     {
-        manager?.TaskSlider?.Object.SetActive(false);
+        // The bar is the sequence's: once the next task has taken it (its start runs first, from the same list),
+        // this task's end leaves it to that one.
+        bool stillMine = manager == null || manager.CurrentTask == this || manager.CurrentTask == null;
+        if (stillMine) manager?.TaskSlider?.Object.SetActive(false);
         HideButton();
         if (manager != null && manager.CurrentTask == this) manager.CurrentTask = null;
         GameServices.Log.Info("End....");

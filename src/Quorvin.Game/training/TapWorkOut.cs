@@ -38,6 +38,7 @@ public class TapWorkOut : WorkOut, RepCount
     public void Tap()
     {
         if (Player != null) Player.Speed = 1;
+        Feed();
         if (StartExercise) _tappedSinceRep = true;
     }
 

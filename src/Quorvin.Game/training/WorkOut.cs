@@ -47,6 +47,9 @@ public class WorkOut : ExerciseDetail
     {
         base.ExerciseStart();
         AudioMNGR.Instance?.PlayTimer();
+        // The slow-down's period counts from the clock's start, so taps timed from "GO !" meet its ticks the same
+        // way however the count-down's waits fell on frames.
+        _phaseFrom = Time.FrameCount;
         StartExercise = true;
         UIManager.Instance?.ExerciseStartInfo(TotalRep);
         GameServices.Log.Info("Count" + count);
@@ -128,21 +131,72 @@ public class WorkOut : ExerciseDetail
 
     /// <summary>
     /// Ticks on a fixed period that input does not reset: each tick drops the player's animation to a crawl, so
-    /// it runs at full speed only from an input to the next tick.
+    /// it runs at full speed only from an input to the next tick. The period is kept in exact game time, not in
+    /// whole frames, and a frame a tick falls inside plays at the mean of its two speeds, so a run comes to the
+    /// same count whatever the frame rate.
     /// </summary>
+    private float _untilTick;
+    private bool _fed;
+
+    /// <summary>An input fed the exercise: full speed from this frame's start to the next tick.</summary>
+    protected void Feed() => _fed = true;
+
+    // The frame whose end the period counts from, once the clock starts (-1: none pending).
+    private long _phaseFrom = -1;
+
+    private const float TickRounding = 1e-4f;
+
     private IEnumerator SlowDown()
     {
         if (!Performing) yield break;
+        _untilTick = SlowDownTime;
+        _phaseFrom = -1;
+        float written = Player?.Speed ?? 1;
+        bool fast = written >= 1;
         while (true)
         {
-            yield return Wait.Seconds(SlowDownTime);
-            if (Player != null) Player.Speed = 0.05f * Time.TimeScale;
+            yield return null;
+            float dt = Time.DeltaTime;
+            float slow = 0.05f * Time.TimeScale;
+            // The clock started at the end of an earlier frame: the period counts from there.
+            if (_phaseFrom >= 0 && _phaseFrom < Time.FrameCount)
+            {
+                _untilTick = SlowDownTime;
+                _phaseFrom = -1;
+            }
+            // An input since the last frame set the speed back to full (it did so at the frame's start).
+            if (_fed || (Player != null && Player.Speed != written && Player.Speed >= 1)) fast = true;
+            _fed = false;
+            float speed = fast ? 1 : slow;
+            float remaining = dt, played = 0;
+            int ticks = 0;
+            // A tick due at the frame's very end (within rounding) belongs to this frame: input comes only at a
+            // frame's start, so a tap at the same moment as a tick is always the later of the two.
+            while (SlowDownTime > 0 && _untilTick <= remaining + TickRounding)
+            {
+                float before = Math.Min(_untilTick, remaining);
+                played += speed * before;
+                remaining -= before;
+                _untilTick = SlowDownTime;
+                speed = slow;
+                fast = false;
+                ticks++;
+            }
+            played += speed * remaining;
+            _untilTick -= remaining;
+            // The clock started in this very frame, after this step would have counted it: from its end, then.
+            if (_phaseFrom == Time.FrameCount)
+            {
+                _untilTick = SlowDownTime;
+                _phaseFrom = -1;
+            }
+            if (Player != null) Player.Speed = written = dt > 0 ? played / dt : speed;
             if (!Performing)
             {
                 if (Player != null) Player.Speed = 1;
                 yield break;
             }
-            GameServices.Log.Info("Performing...");
+            for (int i = 0; i < ticks; i++) GameServices.Log.Info("Performing...");
         }
     }
 }

@@ -106,4 +106,7 @@ public sealed class MainMenu2 : Behaviour
         if (LoadingSlider != null) LoadingSlider.Value = p;
         if (LoadingText != null) LoadingText.Text = ((int)MathF.Round(p * 100, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture) + "%";
     }
+
+    /// <summary>The menu's Quit: progress is saved at every change, so nothing is lost.</summary>
+    public void Quit() => Engine!.RequestQuit();
 }

@@ -17,6 +17,9 @@ public sealed class PauseMenu : Behaviour
     public SceneObject? PauseCard;
     public SceneObject? SettingsPanel;
 
+    /// <summary>The settings' Controls page, over the settings card: Esc closes it first.</summary>
+    public SceneObject? ControlsPanel;
+
     /// <summary>Cards and panels Esc closes, lowest first (the last open one is closed first).</summary>
     public SceneObject[] Cards = Array.Empty<SceneObject>();
 
@@ -36,6 +39,11 @@ public sealed class PauseMenu : Behaviour
         // Esc and the gamepad's Start pause; the east button only backs out of what is open.
         bool back = input.GetPadButtonUp(PadButton.East);
         if (!input.GetKeyUp(Key.Escape) && !input.GetPadButtonUp(PadButton.Start) && !back) return;
+        if (ControlsPanel is { ActiveSelf: true })
+        {
+            ControlsPanel.SetActive(false);
+            return;
+        }
         if (SettingsPanel is { ActiveSelf: true })
         {
             SettingsPanel.SetActive(false);
@@ -71,6 +79,7 @@ public sealed class PauseMenu : Behaviour
         if (!IsPaused) return;
         PauseCard!.SetActive(false);
         SettingsPanel?.SetActive(false);
+        ControlsPanel?.SetActive(false);
         Engine!.Time.TimeScale = _timeScaleBefore;
         GameServices.Log.Info("game resumed");
     }

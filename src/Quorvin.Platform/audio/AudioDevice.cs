@@ -46,6 +46,15 @@ public sealed unsafe class AudioDevice : IFrameSystem
         }
     }
 
+    /// <summary>Scales the sources marked as music (0..1), on top of the master volume.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Scales every other source (0..1), on top of the master volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>What a source's own volume is multiplied by for its channel.</summary>
+    public float ChannelVolume(bool music) => Math.Clamp(music ? MusicVolume : EffectsVolume, 0f, 1f);
+
     /// <summary>Whether sound reaches a real device (false headless, before the first sound, and without a device).</summary>
     public bool IsReady => _opened;
 

@@ -20,6 +20,9 @@ public sealed class SoundSource : Behaviour
     /// <summary>The clip started by <see cref="Play"/> starts over when it ends, until <see cref="Stop"/>.</summary>
     public bool Loop;
 
+    /// <summary>Music follows the music volume; everything else the effects volume.</summary>
+    public bool Music;
+
     private AudioClip? _playing;
     private double _startedAt;
     private AudioVoice? _voice;
@@ -60,7 +63,8 @@ public sealed class SoundSource : Behaviour
         if (Clip == null || !CanPlay()) return;
         _playing = Clip;
         _startedAt = Now;
-        _voice = AudioDevice.Of(Engine!).Start(Clip, this, Volume, held: true, loop: Loop);
+        var device = AudioDevice.Of(Engine!);
+        _voice = device.Start(Clip, this, Volume * device.ChannelVolume(Music), held: true, loop: Loop);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever the source plays.</summary>
@@ -73,7 +77,8 @@ public sealed class SoundSource : Behaviour
             StopOneShot(_oneShots[0]);
             _oneShots.RemoveAt(0);
         }
-        var voice = AudioDevice.Of(Engine!).Start(clip, this, Math.Clamp(Volume * volumeScale, 0f, 1f), held: false, loop: false);
+        var device = AudioDevice.Of(Engine!);
+        var voice = device.Start(clip, this, Math.Clamp(Volume * volumeScale * device.ChannelVolume(Music), 0f, 1f), held: false, loop: false);
         _oneShots.Add(new OneShot(Now + clip.Length, voice, voice?.Ticket ?? 0));
     }
 

@@ -89,10 +89,27 @@ public sealed class Renderer : IFrameSystem
     }
 
     /// <summary>Whether the sun casts shadows (on by default); takes effect on the next frame.</summary>
-    public bool Shadows { get; set; } = true;
+    public bool Shadows
+    {
+        get => _shadows;
+        set
+        {
+            if (value == _shadows) return;
+            _shadows = value;
+            // The lit shader is compiled without the shadow's code when there is none.
+            _lit?.Unload();
+            _lit = null;
+            _world = null;
+        }
+    }
+
+    private bool _shadows = true;
 
     /// <summary>Casters drawn into the sun's shadow map in the last frame (0 with shadows off).</summary>
     public int ShadowCasterCount { get; private set; }
+
+    /// <summary>Times the shadow's still layer (the city) has been drawn since the map was made.</summary>
+    public int ShadowStillRedraws => _shadowMap?.StillRedraws ?? 0;
 
     /// <summary>The quality the lit shader was last compiled at (never <see cref="RenderQuality.Auto"/> once drawn).</summary>
     public RenderQuality EffectiveQuality { get; private set; } = RenderQuality.Auto;
@@ -191,7 +208,7 @@ public sealed class Renderer : IFrameSystem
             if (_lit == null)
             {
                 var quality = _quality != RenderQuality.Auto ? _quality : IsSoftwareRenderer ? RenderQuality.Low : RenderQuality.High;
-                var (vertex, fragment) = ShaderSources.Lit(quality);
+                var (vertex, fragment) = ShaderSources.Lit(quality, _shadows);
                 _lit = ShaderProgram.Load(LitName, vertex, fragment);
                 EffectiveQuality = quality;
                 _engine.Log.Info($"drawing at {quality.ToString().ToLowerInvariant()} quality on \"{GpuName}\", {SampleCount} samples per pixel");

@@ -28,6 +28,9 @@ internal sealed unsafe class ShaderProgram
         ShadowTexture = Loc("shadowMap");
         LightViewProjection = Loc("lightViewProjection");
         ShadowParams = Loc("shadowParams");
+        MovingShadowTexture = Loc("movingShadowMap");
+        MovingViewProjection = Loc("movingViewProjection");
+        MovingShadowParams = Loc("movingShadowParams");
     }
 
     public string Name { get; }
@@ -55,6 +58,13 @@ internal sealed unsafe class ShaderProgram
 
     /// <summary>x: shadows on (1) or off (0); y: depth bias in the map's 0..1 depth; z: the map's texels on a side; w: the receivers' normal offset in metres.</summary>
     public int ShadowParams { get; }
+
+    public int MovingShadowTexture { get; }
+
+    public int MovingViewProjection { get; }
+
+    /// <summary>x: 1 when the moving layer holds anything, y: its depth bias, z: its size in texels.</summary>
+    public int MovingShadowParams { get; }
 
     /// <summary>A second picture some shaders take from the material's "_MaskTex" (texture slot 1); -1 when unused.</summary>
     public int MaskTexture { get; }

@@ -6,10 +6,13 @@ namespace Quorvin.Platform.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    /// <summary>The lit program's sources at a quality; the one place the two qualities differ.</summary>
-    public static (string Vertex, string Fragment) Lit(RenderQuality quality)
+    /// <summary>
+    /// The lit program's sources at a quality, with or without the sun's shadow; the one place the variants differ.
+    /// A variant rather than a run-time switch: a software rasteriser pays for every instruction of a branch not taken.
+    /// </summary>
+    public static (string Vertex, string Fragment) Lit(RenderQuality quality, bool shadows = true)
     {
-        string prefix = "#version 330\n" + (quality == RenderQuality.Low ? "#define LOW_QUALITY 1\n" : "");
+        string prefix = "#version 330\n" + (quality == RenderQuality.Low ? "#define LOW_QUALITY 1\n" : "") + (shadows ? "" : "#define NO_SHADOWS 1\n");
         return (prefix + LitVertex, prefix + LitFragment);
     }
 
@@ -25,10 +28,13 @@ internal static class ShaderSources
         uniform mat4 viewProjection;
         uniform mat4 matModel;
         uniform mat4 lightViewProjection;
+        uniform mat4 movingViewProjection;
         uniform vec4 shadowParams;
+        uniform vec4 movingShadowParams;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragShadow;
+        out vec3 fragMovingShadow;
         #ifdef LOW_QUALITY
         out vec3 fragShade;
         uniform vec4 colDiffuse;
@@ -39,6 +45,7 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec2 fogRange;
         out float fragFog;
+        out float fragSunward;
         #else
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -70,15 +77,22 @@ internal static class ShaderSources
             vec3 wn = WorldNormal();
             wn = dot(wn, wn) > 1e-12 ? normalize(wn) : vec3(0.0);
             // Receivers look up the map a little off their surface: no acne, and too little to lift a shadow off the feet.
+        #ifndef NO_SHADOWS
             fragShadow = (lightViewProjection * vec4(world.xyz + wn * shadowParams.w, 1.0)).xyz * 0.5 + 0.5;
+            // The characters' layer has finer texels, so a smaller lift: their shadows stay on the feet.
+            fragMovingShadow = (movingViewProjection * vec4(world.xyz + wn * movingShadowParams.w, 1.0)).xyz * 0.5 + 0.5;
+        #endif
         #ifdef LOW_QUALITY
             vec4 albedo = colDiffuse * vertexColor;
             vec3 color = albedo.rgb;
             vec3 shade = albedo.rgb;
+            fragSunward = 0.0;
             if ((flags & 1) == 0)
             {
                 vec3 n = wn;
                 float sun = max(dot(n, -sunDirection), 0.0);
+                // A face turned from the sun looks the same in shadow or not: its pixels skip the map.
+                fragSunward = sun > 0.0 ? 1.0 : 0.0;
                 vec3 amb = ambient * (0.9 + 0.1 * n.y);
                 color = Shoulder(albedo.rgb * (amb + sunColor * sun));
                 shade = Shoulder(albedo.rgb * amb);
@@ -97,6 +111,7 @@ internal static class ShaderSources
         """;
 
     private const string LitFragment = """
+        #extension GL_ARB_texture_gather : enable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -107,27 +122,28 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform vec4 shadowParams;
 
-        float ShadowTap(vec2 uv, float z) { return step(z, texture(shadowMap, uv).r); }
+        in vec3 fragMovingShadow;
+        uniform sampler2D movingShadowMap;
+        uniform vec4 movingShadowParams;
 
-        // How much of the sun a pixel sees: the map read with bilinear-weighted taps (2x2 at low quality, a 3x3 tent
-        // at high), faded out at the map's rim so its edge never shows as a line.
-        float SunVisible()
+        float ShadowTap(sampler2D map, vec2 uv, float z) { return step(z, texture(map, uv).r); }
+
+        // Bilinear-weighted taps round a map position (2x2 at low quality, a 3x3 tent at high).
+        float Filtered(sampler2D map, vec3 c, float bias, float size)
         {
-            if (shadowParams.x <= 0.0) return 1.0;
-            vec3 c = fragShadow;
-            vec2 edge = min(c.xy, 1.0 - c.xy);
-            float rim = min(edge.x, edge.y);
-            if (rim <= 0.0 || c.z >= 1.0) return 1.0;
-            float z = c.z - shadowParams.y;
-            float size = shadowParams.z;
+            float z = c.z - bias;
             vec2 t = c.xy * size - 0.5;
             vec2 f = fract(t);
             vec2 base = (floor(t) + 0.5) / size;
             float s = 1.0 / size;
-        #ifdef LOW_QUALITY
-            float a = ShadowTap(base, z), b = ShadowTap(base + vec2(s, 0.0), z);
-            float d = ShadowTap(base + vec2(0.0, s), z), e = ShadowTap(base + vec2(s, s), z);
-            float lit = mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        #if defined(LOW_QUALITY) && defined(GL_ARB_texture_gather)
+            // The four texels round the point in one fetch (on a software rasteriser each fetch is most of the cost).
+            vec4 g = step(vec4(z), textureGather(map, base + 0.5 * s));
+            return mix(mix(g.w, g.z, f.x), mix(g.x, g.y, f.x), f.y);
+        #elif defined(LOW_QUALITY)
+            float a = ShadowTap(map, base, z), b = ShadowTap(map, base + vec2(s, 0.0), z);
+            float d = ShadowTap(map, base + vec2(0.0, s), z), e = ShadowTap(map, base + vec2(s, s), z);
+            return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
         #else
             float lit = 0.0;
             for (int j = -1; j <= 2; j++)
@@ -136,21 +152,42 @@ internal static class ShaderSources
                 for (int i = -1; i <= 2; i++)
                 {
                     float wx = i == -1 ? 1.0 - f.x : (i == 2 ? f.x : 1.0);
-                    lit += wx * wy * ShadowTap(base + vec2(float(i), float(j)) * s, z);
+                    lit += wx * wy * ShadowTap(map, base + vec2(float(i), float(j)) * s, z);
                 }
             }
-            lit /= 9.0;
+            return lit / 9.0;
         #endif
+        }
+
+        // How much of the sun a pixel sees: the still layer (the city) faded out at its rim so its edge never shows
+        // as a line, and where the moving layer's tight box lies over the pixel, the characters' shadow from it.
+        float SunVisible()
+        {
+        #ifdef NO_SHADOWS
+            return 1.0;
+        #else
+            if (shadowParams.x <= 0.0) return 1.0;
+            vec3 c = fragShadow;
+            vec2 edge = min(c.xy, 1.0 - c.xy);
+            float rim = min(edge.x, edge.y);
+            if (rim <= 0.0 || c.z >= 1.0) return 1.0;
+            float lit = Filtered(shadowMap, c, shadowParams.y, shadowParams.z);
+            vec3 m = fragMovingShadow;
+            // Already in the city's shadow, the characters' cannot darken it further.
+            if (lit > 0.0 && movingShadowParams.x > 0.0 && all(greaterThan(m.xy, vec2(0.0))) && all(lessThan(m.xy, vec2(1.0))) && m.z < 1.0)
+                lit = min(lit, Filtered(movingShadowMap, m, movingShadowParams.y, movingShadowParams.z));
             return mix(1.0, lit, clamp(rim * 12.0, 0.0, 1.0));
+        #endif
         }
 
         #ifdef LOW_QUALITY
         in float fragFog;
         in vec3 fragShade;
+        in float fragSunward;
         void main()
         {
             vec4 color = fragColor;
-            if ((flags & 1) == 0) color.rgb = mix(fragShade, color.rgb, SunVisible());
+            if (fragSunward > 0.0) color.rgb = mix(fragShade, color.rgb, SunVisible());
             if ((flags & 8) != 0) color *= texture(texture0, fragTexCoord);
             finalColor = vec4(mix(color.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), (flags & 4) != 0 ? color.a : 1.0);
         }

@@ -1,25 +1,39 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvin.Platform.Animation;
 using Raylib_cs;
 
 namespace Quorvin.Platform.Rendering;
 
 /// <summary>
-/// The sun's shadow: the depth of every shadow-casting opaque renderer seen from the sun, in one square map that
-/// covers the near part of the view (where a player judges where feet touch the ground). The box is a sphere round
-/// that part of the view, so it keeps its size as the camera turns, and its centre moves in whole texels, so shadow
-/// edges do not crawl as the camera moves.
+/// The sun's shadow in two depth maps seen from the sun. The still layer holds every shadow-casting opaque renderer
+/// that does not move (the city) over a box round the near part of the view; it is drawn again only when the view
+/// leaves the box's slack, the sun turns or a still caster appears, goes or moves (which marks it as moving from
+/// then on). The moving layer holds the characters and everything that moved, every frame, over a box fitted
+/// tightly round them: on a software rasteriser the city is not drawn twice a frame, and a character's shadow has
+/// texels of a centimetre or two, so its edges show no stair steps. Box centres move in whole texels, so edges
+/// do not crawl as the camera moves.
 /// </summary>
 internal sealed unsafe class ShadowMap
 {
-    /// <summary>Texels on a side at high quality; low quality takes half (a quarter of the texels to clear and fill on a software rasteriser).</summary>
+    /// <summary>Texels on a side of the still layer (both qualities: it is drawn seldom) and of the moving layer at high quality.</summary>
     public const int HighSize = 2048;
 
     /// <summary>How far along the view the map reaches, in metres; beyond it shadows fade out.</summary>
     public const float Reach = 32f;
 
+    /// <summary>How far the view may wander before the still layer is drawn again: the box is this much larger than the view needs.</summary>
+    public const float Slack = 4f;
+
     // Casters between the sun and the box (a roof over the view) are caught by reaching this far towards the sun.
     private const float TowardsSun = 80f;
+
+    // The moving layer's box is fitted round the moving casters this near the camera (the athlete and the people
+    // about), so its texels stay small; movers farther off cast into it only where they fall inside.
+    private const float NearMovers = 14f;
+
+    // Still casters this small and this far away cast a speck no one sees: they are left out.
+    private const float SpeckRadius = 0.3f, SpeckDistance = 24f;
 
     private const string DepthVertex = """
         #version 330
@@ -34,65 +48,81 @@ internal sealed unsafe class ShadowMap
         """;
 
     private readonly GpuResources _gpu;
-    private readonly uint _framebuffer;
+    private readonly Layer _still;
+    private readonly Layer _moving;
     private readonly ShaderProgram _depth;
-    private Item[] _items = new Item[256];
-    private int _count;
+    private readonly Dictionary<MeshRenderer, (Mesh Mesh, Matrix4x4 World)> _placed = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> _movers = new(ReferenceEqualityComparer.Instance);
+    private Item[] _stillItems = new Item[256];
+    private Item[] _movingItems = new Item[64];
+    private int _stillCount, _movingCount;
+    private bool _boxValid, _stillDirty = true;
+    private Vector3 _boxSun;
+    private Vector3 _boxCentre;   // in the light's basis: right, up, along the sun
+    private float _boxRadius;
+    private int _stillSignature;
 
-    private ShadowMap(GpuResources gpu, uint framebuffer, uint depthTexture, ShaderProgram depth, int size)
+    private ShadowMap(GpuResources gpu, Layer still, Layer moving, ShaderProgram depth)
     {
-        Size = size;
         _gpu = gpu;
-        _framebuffer = framebuffer;
-        DepthTexture = depthTexture;
+        _still = still;
+        _moving = moving;
         _depth = depth;
     }
 
-    public uint DepthTexture { get; }
+    public uint DepthTexture => _still.Texture;
 
-    /// <summary>Texels on a side.</summary>
-    public int Size { get; }
+    public uint MovingTexture => _moving.Texture;
 
-    /// <summary>World to the map's clip space (row-vector convention); its xy and z map to -1..1.</summary>
+    /// <summary>Texels on a side of the still layer.</summary>
+    public int Size => _still.Size;
+
+    /// <summary>Texels on a side of the moving layer.</summary>
+    public int MovingSize => _moving.Size;
+
+    /// <summary>World to the still layer's clip space (row-vector convention); its xy and z map to -1..1.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
 
-    /// <summary>World size of one texel: the receivers' offset along their normal is a texel or two.</summary>
+    /// <summary>World to the moving layer's clip space; same depth range as the still layer.</summary>
+    public Matrix4x4 MovingViewProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Whether the moving layer holds anything this frame.</summary>
+    public bool HasMoving { get; private set; }
+
+    /// <summary>World size of one still texel: the receivers' offset along their normal is a texel or two.</summary>
     public float TexelWorld { get; private set; }
 
-    /// <summary>The map's depth span in metres, to turn a bias in metres into the map's 0..1 depth.</summary>
+    /// <summary>World size of one moving texel.</summary>
+    public float MovingTexelWorld { get; private set; }
+
+    /// <summary>The maps' depth span in metres, to turn a bias in metres into the maps' 0..1 depth.</summary>
     public float DepthSpan { get; private set; } = 1f;
 
-    /// <summary>Casters drawn into the map in the last frame.</summary>
+    /// <summary>Casters drawn into the maps in the last frame (the still layer's count only on frames that draw it).</summary>
     public int Casters { get; private set; }
 
-    /// <summary>Makes the map's framebuffer and shader; null (and a reason) when the driver cannot.</summary>
+    /// <summary>Times the still layer has been drawn.</summary>
+    public int StillRedraws { get; private set; }
+
+    /// <summary>Makes the maps' framebuffers and shader; null (and a reason) when the driver cannot.</summary>
     public static ShadowMap? TryCreate(GpuResources gpu, RenderQuality quality, out string reason)
     {
-        reason = "";
-        int size = quality == RenderQuality.Low ? HighSize / 2 : HighSize;
-        uint fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0)
+        var still = Layer.TryCreate(HighSize, out reason);
+        if (still == null) return null;
+        var moving = Layer.TryCreate(quality == RenderQuality.Low ? HighSize / 2 : HighSize, out reason);
+        if (moving == null)
         {
-            reason = "no framebuffer";
-            return null;
-        }
-        uint tex = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
-        {
-            Rlgl.UnloadFramebuffer(fbo);
-            if (tex != 0) Rlgl.UnloadTexture(tex);
-            reason = "the depth framebuffer is incomplete";
+            still.Unload();
             return null;
         }
         try
         {
-            return new ShadowMap(gpu, fbo, tex, ShaderProgram.Load("ShadowDepth", DepthVertex, DepthFragment), size);
+            return new ShadowMap(gpu, still, moving, ShaderProgram.Load("ShadowDepth", DepthVertex, DepthFragment));
         }
         catch (InvalidOperationException e)
         {
-            Rlgl.UnloadFramebuffer(fbo);
-            Rlgl.UnloadTexture(tex);
+            still.Unload();
+            moving.Unload();
             reason = e.Message;
             return null;
         }
@@ -101,32 +131,64 @@ internal sealed unsafe class ShadowMap
     public void Unload()
     {
         _depth.Unload();
-        Rlgl.UnloadFramebuffer(_framebuffer);
-        Rlgl.UnloadTexture(DepthTexture);
+        _still.Unload();
+        _moving.Unload();
     }
 
     /// <summary>Draws the casters' depth; the caller restores the window's viewport afterwards.</summary>
     public void Render(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 sunDirection)
     {
-        Fit(view, sunDirection, Size, out var lightVp, out _, out var boxRadius);
-        LightViewProjection = lightVp;
-        TexelWorld = 2f * boxRadius / Size;
-        DepthSpan = 2f * boxRadius + TowardsSun;
-        Gather(renderers, lightVp, 1f / boxRadius);
+        var f = WorldPass.SafeNormalize(sunDirection);
+        Basis(f, out var r, out var u);
+        Fit(view, out var centre, out float radius);
+        var wanted = new Vector3(Vector3.Dot(centre, r), Vector3.Dot(centre, u), Vector3.Dot(centre, f));
+        if (!_boxValid || f != _boxSun || radius + Slack != _boxRadius || !Covers(_boxCentre, wanted, Slack))
+        {
+            _boxRadius = radius + Slack;
+            float texel = 2f * _boxRadius / _still.Size;
+            _boxCentre = new Vector3(MathF.Floor(wanted.X / texel) * texel, MathF.Floor(wanted.Y / texel) * texel, wanted.Z);
+            _boxSun = f;
+            _boxValid = true;
+            _stillDirty = true;
+        }
+        float zNear = _boxCentre.Z - _boxRadius - TowardsSun, zFar = _boxCentre.Z + _boxRadius;
+        LightViewProjection = Box(r, u, f, _boxCentre.X, _boxCentre.Y, _boxRadius, zNear, zFar);
+        TexelWorld = 2f * _boxRadius / _still.Size;
+        DepthSpan = zFar - zNear;
 
+        Gather(renderers, view, r, u, f, zNear, zFar);
+        int drawn = 0;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.ClearScreenBuffers();
         // Both faces: open meshes (leaves, signs, the board's deck) cast too; receivers are offset along their normal instead.
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(_depth.Id);
-        int drawn = 0;
-        for (int i = 0; i < _count; i++)
+        if (_stillDirty)
         {
-            ref readonly var item = ref _items[i];
+            Prune();
+            drawn += DrawLayer(_still, _stillItems, _stillCount, LightViewProjection);
+            _stillDirty = false;
+            StillRedraws++;
+        }
+        HasMoving = FitMoving(view, r, u, f, zNear, zFar);
+        if (HasMoving) drawn += DrawLayer(_moving, _movingItems, _movingCount, MovingViewProjection);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.EnableBackfaceCulling();
+        Casters = drawn;
+    }
+
+    private int DrawLayer(Layer layer, Item[] items, int count, in Matrix4x4 lightVp)
+    {
+        Rlgl.EnableFramebuffer(layer.Framebuffer);
+        Rlgl.Viewport(0, 0, layer.Size, layer.Size);
+        Rlgl.ClearScreenBuffers();
+        int drawn = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var item = ref items[i];
             var gpuMesh = _gpu.Mesh(item.Mesh);
             if (gpuMesh == null || gpuMesh.IndexCount <= 0) continue;
             ShaderProgram.Set(_depth.Mvp, item.World * lightVp);
@@ -136,17 +198,62 @@ internal sealed unsafe class ShadowMap
                 drawn++;
             }
         }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        Rlgl.DisableFramebuffer();
-        Rlgl.EnableBackfaceCulling();
-        Casters = drawn;
+        return drawn;
     }
 
-    /// <summary>The sun's orthographic box round the view's first <see cref="Reach"/> metres, snapped to whole texels.</summary>
-    internal static void Fit(in CameraView view, Vector3 sunDirection, int size, out Matrix4x4 lightVp, out Vector3 centre, out float radius)
+    /// <summary>The moving layer's box: the moving casters' footprint seen from the sun, in steps of a metre, inside the still box.</summary>
+    private bool FitMoving(in CameraView view, Vector3 r, Vector3 u, Vector3 f, float zNear, float zFar)
     {
-        // The smallest sphere through the eye and the far corners of the slice, or round the far rectangle when that is smaller.
+        if (_movingCount == 0) return false;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < _movingCount; i++)
+        {
+            ref readonly var item = ref _movingItems[i];
+            if (Vector3.DistanceSquared(item.Centre, view.Position) > NearMovers * NearMovers) continue;
+            var p = new Vector2(Vector3.Dot(item.Centre, r), Vector3.Dot(item.Centre, u));
+            min = Vector2.Min(min, p - new Vector2(item.Radius));
+            max = Vector2.Max(max, p + new Vector2(item.Radius));
+        }
+        var lo = new Vector2(_boxCentre.X - _boxRadius, _boxCentre.Y - _boxRadius);
+        var hi = new Vector2(_boxCentre.X + _boxRadius, _boxCentre.Y + _boxRadius);
+        min = Vector2.Max(min, lo);
+        max = Vector2.Min(max, hi);
+        if (min.X >= max.X || min.Y >= max.Y) return false;
+        // Whole metres, so the texel size changes only now and then and edges keep still between.
+        float half = MathF.Ceiling(MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f + 0.5f);
+        float texel = 2f * half / _moving.Size;
+        var mid = (min + max) * 0.5f;
+        float cx = MathF.Floor(mid.X / texel) * texel, cy = MathF.Floor(mid.Y / texel) * texel;
+        MovingViewProjection = Box(r, u, f, cx, cy, half, zNear, zFar);
+        MovingTexelWorld = texel;
+        return true;
+    }
+
+    /// <summary>Whether a box centred at <paramref name="box"/> still holds the view's sphere centred at <paramref name="wanted"/> with <paramref name="slack"/> to spare.</summary>
+    internal static bool Covers(Vector3 box, Vector3 wanted, float slack) =>
+        MathF.Abs(box.X - wanted.X) <= slack && MathF.Abs(box.Y - wanted.Y) <= slack && MathF.Abs(box.Z - wanted.Z) <= slack;
+
+    private static void Basis(Vector3 f, out Vector3 r, out Vector3 u)
+    {
+        var up = MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        r = Vector3.Normalize(Vector3.Cross(up, f));
+        u = Vector3.Cross(f, r);
+    }
+
+    private static Matrix4x4 Box(Vector3 r, Vector3 u, Vector3 f, float cx, float cy, float half, float zNear, float zFar)
+    {
+        float sx = 1f / half, sz = 2f / (zFar - zNear), oz = -(zFar + zNear) / (zFar - zNear);
+        return new Matrix4x4(
+            r.X * sx, u.X * sx, f.X * sz, 0,
+            r.Y * sx, u.Y * sx, f.Y * sz, 0,
+            r.Z * sx, u.Z * sx, f.Z * sz, 0,
+            -cx * sx, -cy * sx, oz, 1);
+    }
+
+    /// <summary>The sphere round the view's first <see cref="Reach"/> metres: the smallest through the eye and the far corners of the slice, or round the far rectangle when that is smaller.</summary>
+    internal static void Fit(in CameraView view, out Vector3 centre, out float radius)
+    {
         float hh = Reach * view.TanHalfFov, hw = hh * view.Aspect;
         float corner = hw * hw + hh * hh;
         float along = (Reach * Reach + corner) / (2f * Reach);
@@ -162,47 +269,84 @@ internal sealed unsafe class ShadowMap
         // Rounded up so the texel size does not change with tiny aspect changes.
         radius = MathF.Ceiling(radius);
         centre = view.Position + view.Forward * along;
-
-        var f = WorldPass.SafeNormalize(sunDirection);
-        var up = MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var r = Vector3.Normalize(Vector3.Cross(up, f));
-        var u = Vector3.Cross(f, r);
-        float texel = 2f * radius / size;
-        float cx = MathF.Floor(Vector3.Dot(centre, r) / texel) * texel;
-        float cy = MathF.Floor(Vector3.Dot(centre, u) / texel) * texel;
-        float cz = Vector3.Dot(centre, f);
-        float zNear = cz - radius - TowardsSun, zFar = cz + radius;
-        float sx = 1f / radius, sz = 2f / (zFar - zNear), oz = -(zFar + zNear) / (zFar - zNear);
-        lightVp = new Matrix4x4(
-            r.X * sx, u.X * sx, f.X * sz, 0,
-            r.Y * sx, u.Y * sx, f.Y * sz, 0,
-            r.Z * sx, u.Z * sx, f.Z * sz, 0,
-            -cx * sx, -cy * sx, oz, 1);
     }
 
-    /// <summary>The casters whose bounding sphere touches the sun's box (<paramref name="perMetre"/>: the box's clip units per metre).</summary>
-    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in Matrix4x4 lightVp, float perMetre)
+    /// <summary>
+    /// The casters whose bounding sphere touches the still box, sorted into the two layers; marks the still layer
+    /// for drawing when its set of casters changed.
+    /// </summary>
+    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 r, Vector3 u, Vector3 f, float zNear, float zFar)
     {
-        _count = 0;
-        foreach (var r in renderers)
+        _stillCount = 0;
+        _movingCount = 0;
+        int signature = 17;
+        foreach (var renderer in renderers)
         {
-            if (!r.CastShadows || !CastsOpaque(r)) continue;
-            var source = r is SkinnedMeshRenderer { SharedMesh: { } rest } ? rest : r.Mesh;
+            if (!renderer.CastShadows || !CastsOpaque(renderer)) continue;
+            var source = renderer is SkinnedMeshRenderer { SharedMesh: { } rest } ? rest : renderer.Mesh;
             if (source == null || source.Positions.Length == 0 || source.Indices.Length < 3) continue;
             if (source.Bounds.Min == source.Bounds.Max) source.RecalculateBounds();
-            var world = r.Transform.LocalToWorld;
+            var world = renderer.Transform.LocalToWorld;
             var c = Vector3.Transform(source.Bounds.Center, world);
-            float radius = source.Bounds.Size.Length() * 0.5f * r.Transform.LossyScale.Length() / MathF.Sqrt(3f) + 0.6f;
-            var p = Vector3.Transform(c, lightVp);
-            float margin = 1f + radius * perMetre;
-            if (MathF.Abs(p.X) > margin || MathF.Abs(p.Y) > margin || MathF.Abs(p.Z) > 1f + radius * 2f / DepthSpan) continue;
-            // Characters out of view but casting into it are posed here; one already posed this frame returns at once.
-            if (r is SkinnedMeshRenderer skinned) skinned.ApplyDeformation();
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.Indices.Length < 3) continue;
-            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-            _items[_count++] = new Item(mesh, world);
+            float radius = source.Bounds.Size.Length() * 0.5f * renderer.Transform.LossyScale.Length() / MathF.Sqrt(3f);
+            bool moving = renderer is SkinnedMeshRenderer || _movers.Contains(renderer);
+            if (moving) radius += 0.6f;
+            var p = new Vector3(Vector3.Dot(c, r) - _boxCentre.X, Vector3.Dot(c, u) - _boxCentre.Y, Vector3.Dot(c, f));
+            if (MathF.Abs(p.X) > _boxRadius + radius || MathF.Abs(p.Y) > _boxRadius + radius || p.Z < zNear - radius || p.Z > zFar + radius) continue;
+            if (!moving && radius < SpeckRadius && Vector3.DistanceSquared(c, view.Position) > SpeckDistance * SpeckDistance) continue;
+            if (!moving)
+            {
+                var mesh = renderer.Mesh;
+                if (_placed.TryGetValue(renderer, out var placed))
+                {
+                    if (!ReferenceEquals(placed.Mesh, mesh) || placed.World != world)
+                    {
+                        // It moved (or changed its mesh): from now on it is drawn with the moving layer, and the still layer without it.
+                        _movers.Add(renderer);
+                        _placed.Remove(renderer);
+                        _stillDirty = true;
+                        moving = true;
+                        radius += 0.6f;
+                    }
+                }
+                else
+                {
+                    _placed[renderer] = (mesh!, world);
+                }
+            }
+            if (moving)
+            {
+                // Characters out of view but casting into it are posed here; one already posed this frame returns at once.
+                if (renderer is SkinnedMeshRenderer skinned) skinned.ApplyDeformation();
+                var posed = renderer.Mesh;
+                if (posed == null || posed.Indices.Length < 3) continue;
+                if (_movingCount == _movingItems.Length) Array.Resize(ref _movingItems, _movingCount * 2);
+                _movingItems[_movingCount++] = new Item(posed, world, c, radius);
+                continue;
+            }
+            var still = renderer.Mesh;
+            if (still == null || still.Indices.Length < 3) continue;
+            signature = signature * 31 + RuntimeHelpers.GetHashCode(renderer);
+            if (_stillCount == _stillItems.Length) Array.Resize(ref _stillItems, _stillCount * 2);
+            _stillItems[_stillCount++] = new Item(still, world, c, radius);
         }
+        signature = signature * 31 + _stillCount;
+        if (signature != _stillSignature)
+        {
+            _stillSignature = signature;
+            _stillDirty = true;
+        }
+    }
+
+    /// <summary>Forgets renderers of objects that are gone (a scene left), so no old scene is kept alive through this map.</summary>
+    private void Prune()
+    {
+        if (_placed.Count == 0 && _movers.Count == 0) return;
+        List<MeshRenderer>? gone = null;
+        foreach (var r in _placed.Keys)
+            if (r.Object.IsDestroyed) (gone ??= new()).Add(r);
+        if (gone != null) foreach (var r in gone) _placed.Remove(r);
+        _movers.RemoveWhere(r => r.Object.IsDestroyed);
     }
 
     private static bool CastsOpaque(MeshRenderer r)
@@ -212,5 +356,49 @@ internal sealed unsafe class ShadowMap
         return r.Materials.Length == 0;
     }
 
-    private readonly record struct Item(Mesh Mesh, Matrix4x4 World);
+    private readonly record struct Item(Mesh Mesh, Matrix4x4 World, Vector3 Centre, float Radius);
+
+    /// <summary>One depth texture and its framebuffer.</summary>
+    private sealed class Layer
+    {
+        private Layer(uint framebuffer, uint texture, int size)
+        {
+            Framebuffer = framebuffer;
+            Texture = texture;
+            Size = size;
+        }
+
+        public uint Framebuffer { get; }
+
+        public uint Texture { get; }
+
+        public int Size { get; }
+
+        public static Layer? TryCreate(int size, out string reason)
+        {
+            reason = "";
+            uint fbo = Rlgl.LoadFramebuffer();
+            if (fbo == 0)
+            {
+                reason = "no framebuffer";
+                return null;
+            }
+            uint tex = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
+            {
+                Rlgl.UnloadFramebuffer(fbo);
+                if (tex != 0) Rlgl.UnloadTexture(tex);
+                reason = "the depth framebuffer is incomplete";
+                return null;
+            }
+            return new Layer(fbo, tex, size);
+        }
+
+        public void Unload()
+        {
+            Rlgl.UnloadFramebuffer(Framebuffer);
+            Rlgl.UnloadTexture(Texture);
+        }
+    }
 }

@@ -218,6 +218,12 @@ internal sealed unsafe class WorldPass
                     Rlgl.EnableTexture(Shadows?.DepthTexture ?? Rlgl.GetTextureIdDefault());
                     Rlgl.ActiveTextureSlot(0);
                 }
+                if (shader.MovingShadowTexture >= 0)
+                {
+                    Rlgl.ActiveTextureSlot(3);
+                    Rlgl.EnableTexture(Shadows?.MovingTexture ?? Rlgl.GetTextureIdDefault());
+                    Rlgl.ActiveTextureSlot(0);
+                }
             }
             if (textureId != boundTexture)
             {
@@ -251,7 +257,9 @@ internal sealed unsafe class WorldPass
             if (Rlgl.EnableVertexArray(gpuMesh.VaoId)) Rlgl.DrawVertexArrayElements(first, count, null);
         }
         if (mirroredCull) Rlgl.SetCullFace(CullGlFrontFaces);
-        // The map is drawn into again next frame; it must not stay bound for sampling meanwhile.
+        // The maps are drawn into again next frame; they must not stay bound for sampling meanwhile.
+        Rlgl.ActiveTextureSlot(3);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(2);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -278,7 +286,14 @@ internal sealed unsafe class WorldPass
             ShaderProgram.Set(shader.ShadowTexture, 2);
             ShaderProgram.Set(shader.LightViewProjection, shadows?.LightViewProjection ?? Matrix4x4.Identity);
             ShaderProgram.Set(shader.ShadowParams, shadows == null ? Vector4.Zero
-                : new Vector4(1f, 2f * shadows.TexelWorld / shadows.DepthSpan, shadows.Size, 1.5f * shadows.TexelWorld));
+                : new Vector4(1f, 3f * shadows.TexelWorld / shadows.DepthSpan, shadows.Size, 2.5f * shadows.TexelWorld));
+        }
+        if (shader.MovingShadowParams >= 0)
+        {
+            bool on = shadows is { HasMoving: true };
+            ShaderProgram.Set(shader.MovingShadowTexture, 3);
+            ShaderProgram.Set(shader.MovingViewProjection, on ? shadows!.MovingViewProjection : Matrix4x4.Identity);
+            ShaderProgram.Set(shader.MovingShadowParams, on ? new Vector4(1f, 2f * shadows!.MovingTexelWorld / shadows.DepthSpan, shadows.MovingSize, 1.5f * shadows.MovingTexelWorld) : Vector4.Zero);
         }
         shader.FrameStamp = frame;
         ShaderProgram.Set(shader.Texture0, 0);

@@ -14,6 +14,9 @@ public sealed class CanvasPainter : IOverlayPainter
     private const float DisabledShade = 0.55f;
     private const float LineAdvance = 1.2f;
 
+    /// <summary>No text is drawn smaller than this many window pixels, however small the window.</summary>
+    public const float MinTextPixels = 13f;
+
     private static readonly Vector4 ShadowColor = new(0, 0, 0, 0.5f);
     private static readonly Vector4 FocusColor = new(1f, 0.93f, 0.25f, 1f);
     private static readonly Vector4 FocusEdge = new(0.05f, 0.05f, 0.08f, 0.9f);
@@ -207,7 +210,7 @@ public sealed class CanvasPainter : IOverlayPainter
     {
         if (label.Text.Length == 0) return;
         string font = FontPath(label.Font);
-        float size = label.FontSize * scale;
+        float size = MathF.Max(label.FontSize * scale, MinTextPixels);
         var color = label.Color with { W = label.Color.W * alpha };
         var shadow = ShadowColor with { W = ShadowColor.W * color.W };
         // A drop that grows with huge text reads as an extrusion rather than a shadow.
@@ -218,6 +221,7 @@ public sealed class CanvasPainter : IOverlayPainter
         if (whole.X <= rect.Width + 0.5f && !layout.Contains('\n'))
         {
             var at = Aligned(rect, label.Align, whole.X, whole.Y);
+            DrawBacking(painter, label, new Rect(at, whole), size, alpha);
             if (label.Shadow) painter.DrawText(font, size, label.Text, at + new Vector2(0, drop), shadow);
             painter.DrawText(font, size, label.Text, at, color);
             return;
@@ -228,6 +232,12 @@ public sealed class CanvasPainter : IOverlayPainter
         float blockHeight = size + (lines.Length - 1) * lineHeight;
         float top = Aligned(rect, label.Align, 0, blockHeight).Y;
         bool typing = !ReferenceEquals(layout, label.Text) && layout.Length != label.Text.Length;
+        if (label.Backing.W > 0)
+        {
+            float widest = 0;
+            foreach (var line in lines) widest = MathF.Max(widest, painter.MeasureText(font, size, line).X);
+            DrawBacking(painter, label, new Rect(Aligned(rect, label.Align, widest, blockHeight).X, top, widest, blockHeight), size, alpha);
+        }
         int searchFrom = 0;
         foreach (var line in lines)
         {
@@ -249,6 +259,14 @@ public sealed class CanvasPainter : IOverlayPainter
             painter.DrawText(font, size, shown, at, color);
             top += lineHeight;
         }
+    }
+
+    private static void DrawBacking(Painter2D painter, Label label, Rect text, float size, float alpha)
+    {
+        if (label.Backing.W <= 0) return;
+        float padX = size * 0.35f, padY = size * 0.12f;
+        var plate = new Rect(text.X - padX, text.Y - padY, text.Width + 2 * padX, text.Height + 2 * padY);
+        painter.FillRoundedRect(plate, MathF.Min(plate.Height * 0.3f, size * 0.4f), label.Backing with { W = label.Backing.W * alpha });
     }
 
     /// <summary>Top left of a block of that size placed inside the rectangle by the alignment.</summary>

@@ -29,6 +29,12 @@ public sealed class Label : Widget
     /// </summary>
     public string? LayoutText;
 
+    /// <summary>
+    /// A rounded plate of this colour drawn just behind the text (none when transparent): text over the open world
+    /// (sky, grass, walls) stays readable whatever is behind it.
+    /// </summary>
+    public Vector4 Backing;
+
     /// <summary>Lines that would run past the bottom of the box are left out.</summary>
     public bool Clip;
 

@@ -31,6 +31,9 @@ public sealed partial class WidgetSystem
     /// <summary>Whether the ring is shown: the last device used was a key or a gamepad.</summary>
     public bool ShowFocus => Focused != null && _engine.Input.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad;
 
+    /// <summary>While set, keys and the gamepad do not move or click the focus (a key being chosen for an action).</summary>
+    public bool FocusPaused { get; set; }
+
     /// <summary>The controls the focus can reach this frame, in drawing order.</summary>
     public IReadOnlyList<Widget> Focusables => _focusables;
 
@@ -53,6 +56,7 @@ public sealed partial class WidgetSystem
         if (Focused == null || !_focusables.Contains(Focused))
             Focused = ActiveScope?.First is { } first && _focusables.Contains(first) ? first : _focusables[0];
 
+        if (FocusPaused) return;
         var input = _engine.Input;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKeyDown(Key.Tab)) Step(shift ? -1 : 1);

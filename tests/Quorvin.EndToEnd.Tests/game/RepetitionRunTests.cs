@@ -48,9 +48,9 @@ public sealed class RepetitionRunTests
         Assert.Equal(0, Attempt(tap: false));
         Assert.Equal(xp + bench.XP, stats.Experience); // lost: half the offer, and the offer is halved
 
-        // The skater's level-4 talk that this first result's Continue starts: read to its end, as a player would,
-        // before the action button comes back.
-        for (int i = 0; i < 10 && city.Content.PressWidget("DialogueContinueBtn"); i++) city.Seconds(1.5f);
+        // The level-4 announcements and the skater's talk that this first result's Continue starts: closed and read
+        // to the end, as a player would, before the action button comes back.
+        for (int i = 0; i < 12 && (city.Content.PressWidget("AlertButton") || city.Content.PressWidget("DialogueContinueBtn")); i++) city.Seconds(1.5f);
         // Back on the bench (this attempt is about what happens there, not the way back from the exit marker).
         Assert.True(city.Content.PlacePlayer("BenchPress"));
         int coins = DataManager.Instance!.GetCoins();

@@ -78,8 +78,8 @@ public sealed class ShopRunTests
         foreach (var button in buttons)
             for (int i = 0; i < 24; i++, t += 0.3) sb.Append(t.ToString("0.00", CultureInfo.InvariantCulture)).Append(" press ").Append(button).Append('\n');
         Assert.Equal(0, run.Headless((int)((t + 2) * 60), sb.ToString(), "--scene", "GamePlay"));
-        // Each task's completion starts the next; only the last one's end is left to close the bar and say so.
-        Assert.Equal(1, run.LogLines.Count(l => l == "End...."));
+        // Each task's completion starts the next and ends itself; the last one's end closes the bar.
+        Assert.Equal(3, run.LogLines.Count(l => l == "End...."));
         // The push-ups needed 8 of their 24 taps and their slide's 6 seconds: their button was there for them.
         int missed(string b) => run.LogLines.Count(l => l.StartsWith($"script: no visible button named \"{b}\"", StringComparison.Ordinal));
         Assert.InRange(missed("PushUpsBtn"), 0, 16);

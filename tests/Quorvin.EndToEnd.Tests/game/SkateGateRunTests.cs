@@ -20,6 +20,9 @@ public sealed class SkateGateRunTests
         Assert.True(dialogue.IsOpen, "the unlock conversation plays");
         Assert.Equal("Skater Kai", dialogue.nameText!.Text);
         Assert.Equal(1, city.Engine.Prefs.GetInt("SkateBoardUnlockDialogue"));
+        // The race opens at the same level: its announcement is made by the same press.
+        Assert.Equal(1, city.Engine.Prefs.GetInt("RaceGateAnnounced"));
+        Assert.Equal("The ring road race is open! See the marshal at the start line.", UIManager.Instance!.AlertMsg!.Text);
 
         dialogue.EndDialogue();
         city.Seconds(3);

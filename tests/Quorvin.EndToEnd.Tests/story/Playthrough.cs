@@ -349,14 +349,14 @@ public sealed class Playthrough : IDisposable
     public void WriteScripts(string folder)
     {
         Directory.CreateDirectory(folder);
-        var headless = new StringBuilder("#!/bin/sh\n# Replays the playthrough headless, one start of the game after the other, on one fresh data folder.\nset -e\nD=${1:-/tmp/quorvin-playthrough}\nrm -rf \"$D/data\"; mkdir -p \"$D\"\n");
-        var window = new StringBuilder("#!/bin/sh\n# Replays the playthrough in the window with a screenshot at every step (run under xvfb-run on a server).\nset -e\nD=${1:-/tmp/quorvin-playthrough}\nrm -rf \"$D/data\"; mkdir -p \"$D/shots\"\n");
+        var headless = new StringBuilder("#!/bin/sh\n# Replays the playthrough headless, one start of the game after the other, on one fresh data folder.\nset -e\nD=${1:-/tmp/quorvin-playthrough}\nGAME=${GAME:-dotnet run --project src/Quorvin.App --}\nrm -rf \"$D/data\"; mkdir -p \"$D\"\n");
+        var window = new StringBuilder("#!/bin/sh\n# Replays the playthrough in the window with a screenshot at every step (run under xvfb-run on a server).\nset -e\nD=${1:-/tmp/quorvin-playthrough}\nGAME=${GAME:-dotnet run --project src/Quorvin.App --}\nrm -rf \"$D/data\"; mkdir -p \"$D/shots\"\n");
         string here = "$(dirname \"$0\")";
         foreach (var s in _segments)
         {
             string name = $"start{s.Index + 1}.txt";
             File.WriteAllText(Path.Combine(folder, name), $"# start {s.Index + 1} of the playthrough: {s.Frames} frames of {DtText} s, seed {Seed}\n" + string.Join("\n", s.Lines) + "\n");
-            string common = $"dotnet run --project src/Quorvin.App -- --data-dir \"$D/data\" --seed {Seed} --fixed-dt {DtText} --frames {s.Frames} --script \"{here}/{name}\"";
+            string common = $"$GAME --data-dir \"$D/data\" --seed {Seed} --fixed-dt {DtText} --frames {s.Frames} --script \"{here}/{name}\"";
             headless.Append(common).Append($" --headless --report \"$D/start{s.Index + 1}.json\"\n");
             var shots = string.Join(" ", s.Steps.Select((st, i) => $"--screenshot {Math.Max(0, st.Frame - 1)}:\"$D/shots/{s.Index + 1}-{i:00}-{st.Name}.png\""));
             window.Append(common).Append($" --report \"$D/start{s.Index + 1}.json\" {shots}\n");

@@ -95,6 +95,16 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
 
     private sealed record Card(string Title, int Coins, int Experience, int Stamina);
 
+    // Pacing: when each level was reached (minutes of play so far) and the attempts that paid at each level.
+    private readonly SortedDictionary<int, (double Reached, int Attempts)> _levels = new() { [1] = (0, 0) };
+
+    private void Paced(Playthrough p, int levelBefore)
+    {
+        var (reached, attempts) = _levels[levelBefore];
+        _levels[levelBefore] = (reached, attempts + 1);
+        if (p.Level > levelBefore && !_levels.ContainsKey(p.Level)) _levels[p.Level] = (p.PlayedSeconds / 60, 0);
+    }
+
     /// <summary>Reads the result card, checks the balance against its reward, and closes it; any announcement after it too.</summary>
     private Card CloseCard(Playthrough p, string what, List<string> announcements)
     {
@@ -103,6 +113,7 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
         var card = new Card(p.Hud("PanelTitleTxt"), Number(p.Hud("MissionRewardTxt")), Number(p.Hud("XpGainTxt")), Number(p.Hud("StaminaLoseTxt")));
         p.Step("result");
         int before = p.Coins;
+        Paced(p, Math.Max(1, 1 + (p.Experience - card.Experience) / 1000));
         p.Press("CompletePanelBtn");
         p.Seconds(1.5);
         Check(p.Coins == before, $"{what}: the balance holds the card's coins ({p.Coins}, card +{card.Coins})");
@@ -126,6 +137,7 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
         p.Press("ActionButton");
         p.Seconds(0.5);
         p.Step("offer");
+        double started = p.PlayedSeconds;
         p.Press("StartExerciseBtn");
         p.Until(() => p.Shows("TapButton1") || p.Shows("TapButton2") || p.Shows("AlertButton"), 15, $"{station}: the workout starts");
         Assert.False(p.Shows("AlertButton"), $"{station}: stamina for it ({p.Hud("AlertMsg")})");
@@ -140,8 +152,9 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
             taps += p.TapButton(b, TapRate, 1 / TapRate, () => !p.Shows(b));
             second = !second;
         }
+        double settled = p.PlayedSeconds;
         var card = CloseCard(p, station, announcements);
-        output.WriteLine($"{station}: {taps} taps; {card}; coins {coins}→{p.Coins}, experience {xp}→{p.Experience}");
+        output.WriteLine($"{station}: {taps} taps, {settled - started:0.0} s from Start to the card; {card}; coins {coins}→{p.Coins}, experience {xp}→{p.Experience}");
         return card;
     }
 
@@ -161,8 +174,39 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
         {
             p.WriteScripts(Path.Combine(p.Folder, "scripts"));
             output.WriteLine($"played {p.PlayedSeconds / 60:0.0} min; scripts in {p.Folder}/scripts");
+            output.WriteLine("| Level | Reached after (min of play) | Minutes at the level | Attempts that paid there |");
+            var levels = _levels.ToList();
+            for (int i = 0; i < levels.Count; i++)
+            {
+                double until = i + 1 < levels.Count ? levels[i + 1].Value.Reached : p.PlayedSeconds / 60;
+                output.WriteLine($"| {levels[i].Key} | {levels[i].Value.Reached:0.0} | {until - levels[i].Value.Reached:0.0} | {levels[i].Value.Attempts} |");
+            }
             foreach (var w in p.Warnings) output.WriteLine("log: " + w);
         }
+        Assert.Empty(_failures);
+    }
+
+    [Fact]
+    public void A_fresh_install_that_skips_the_intro_meets_the_coach_and_a_restart_flies_no_more()
+    {
+        using var p = new Playthrough();
+        ToTheGame(p);
+        Check(p.Shows("SkipBtn"), "the first start of the city plays the intro, with its Skip button");
+        Check(p.Engine.Prefs.GetInt("TimelinePlayed") == 1, "the intro is marked seen the moment it starts");
+        p.Seconds(3);
+        p.Press("SkipBtn");
+        p.Seconds(0.5);
+        Check(!p.Shows("SkipBtn"), "Skip ends the intro at once, the arrival at the door included");
+        Check(p.Objective == "Meet the coach at the park entrance" && p.Activity == 0, $"mission 0 ({p.Objective}, {p.Activity})");
+        // The controls are the player's straight away: the walk sets out and arrives.
+        p.WalkTo("CoachWelcomeSpot");
+        var lines = Talk(p);
+        Check(lines.Count > 0 && p.Activity == 1 && p.Coins == 150, $"the coach's welcome ends mission 0 and gives 150 coins ({p.Activity}, {p.Coins})");
+
+        ToTheGame(p);
+        p.Seconds(3);
+        Check(!p.Shows("SkipBtn") && p.Activity == 1, $"a restart flies no more and stands at mission 1 ({p.Activity})");
+        Check(p.Objective == "First set: work out at the bench press", $"the objective of mission 1 ({p.Objective})");
         Assert.Empty(_failures);
     }
 

@@ -146,4 +146,26 @@ public sealed class DanceBattleTests
         Assert.False(rig.Panel.ActiveSelf || rig.Dance.StartTimer || rig.Dance.CanStart);
         Assert.Empty(rig.Analytics);
     }
+
+    /// <summary>
+    /// A 2 s limit at 1/64 s frames: the clock shows 0:1 until exactly one second is left, then, on the first frame
+    /// with less, shows 0:0 and ends the attempt in that same frame: the 66th frame of the clock.
+    /// </summary>
+    [Fact]
+    public void The_clock_ends_the_attempt_on_the_first_frame_it_shows_0_0()
+    {
+        using var rig = new DanceRig(d => d.TimeForTaskDone = 2);
+        rig.PressStart();
+        for (int guard = 0; !rig.Dance.StartTimer && guard < 64 * 10; guard++) rig.Frames(1);
+        Assert.True(rig.Dance.StartTimer);
+        var shown = new List<string>();
+        while (rig.Count("DanceBattleDance Lose") == 0 && shown.Count < 64 * 5)
+        {
+            rig.Frames(1);
+            shown.Add(rig.Dance.TimerTxt!.Text);
+        }
+        Assert.Equal(66, shown.Count);
+        Assert.Equal(("0:1", "0:0", 1), (shown[^2], shown[^1], shown.Count(t => t == "0:0")));
+        Assert.Equal((false, false), (rig.Dance.StartTimer, rig.Panel.ActiveSelf));
+    }
 }

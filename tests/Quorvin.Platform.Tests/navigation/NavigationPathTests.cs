@@ -103,5 +103,40 @@ public sealed class NavigationPathTests
         Assert.Equal(2, corners.Count);
     }
 
+    /// <summary>
+    /// A straight line from one cell's centre to the diagonal neighbour's passes exactly through the corner the
+    /// four cells share. It is a clear line only when both cells beside that corner are open, as for a diagonal
+    /// step; with one of them blocked (either one) it is not, and the planned path goes round that cell.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void AStraightLineThroughAnExactCornerIsClearOnlyWithBothSidesOpen(bool firstSideBlocked, bool secondSideBlocked)
+    {
+        float cs = Surface.CellSize;
+        Vector3 Cell(int x, int z) => new(Surface.Origin.X + (x + 0.5f) * cs, 0, Surface.Origin.Y + (z + 0.5f) * cs);
+        bool Open(int x, int z) => Surface.IsWalkable(Cell(x, z));
+        // Cells (x-1, z) and (x, z-1) hold the line's ends; (x, z) and (x-1, z-1) lie beside the corner it crosses.
+        (int X, int Z)? found = null;
+        for (int z = 2; z < Surface.Depth - 2 && found == null; z++)
+            for (int x = 2; x < Surface.Width - 2 && found == null; x++)
+                if (Open(x - 1, z) && Open(x, z - 1) && Open(x, z) != firstSideBlocked && Open(x - 1, z - 1) != secondSideBlocked
+                    && Surface.TryGetHeight(Cell(x - 1, z), out float h1) && Surface.TryGetHeight(Cell(x, z - 1), out float h2) && h1 == h2)
+                    found = (x, z);
+        Assert.NotNull(found);
+        var (cx, cz) = found.Value;
+        var from = Cell(cx - 1, cz);
+        var to = Cell(cx, cz - 1);
+        bool clear = !firstSideBlocked && !secondSideBlocked;
+        Assert.Equal(clear, Surface.LineOfSight(from, to));
+        Assert.Equal(clear, Surface.LineOfSight(to, from));
+
+        var corners = new List<Vector3>();
+        Assert.Equal(NavigationPathStatus.Complete, Surface.CalculatePath(from, to, corners));
+        Assert.Equal(clear ? 2 : 3, corners.Count);
+        for (int i = 1; i < corners.Count; i++) Assert.True(Surface.LineOfSight(corners[i - 1], corners[i]), $"leg {i} is clear");
+    }
+
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
