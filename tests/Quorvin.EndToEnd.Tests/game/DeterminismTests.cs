@@ -30,7 +30,7 @@ public sealed class DeterminismTests
             var b = File.ReadAllText(second.ReportPath);
             var report = first.Report();
             Assert.True(report.GetProperty("experience").GetInt32() > 0, "the workout was done");
-            Assert.Contains("HatShopEnter", a, StringComparison.Ordinal);
+            Assert.True(report.GetProperty("walks")[0].GetProperty("arrived").GetBoolean(), "the bot reached the bench press");
             Assert.True(report.GetProperty("walks").GetArrayLength() == 3, "the three walks were made");
             Assert.Equal(a, b);
         }
