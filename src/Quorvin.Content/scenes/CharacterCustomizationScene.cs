@@ -59,6 +59,8 @@ public static class CharacterCustomizationScene
         TextAt(side, "HeightCaptionTxt", "HEIGHT", TopLeft, new Vector2(30, 170), new Vector2(200, 50), 34, bold: true, align: Quorvin.Platform.Widgets.TextAlign.Left);
         controller.textHeightValue = TextAt(side, "HeightValueTxt", "AVERAGE", TopRight, new Vector2(-30, 170), new Vector2(220, 50), 34, align: Quorvin.Platform.Widgets.TextAlign.Right, color: Gold);
         var height = Slider(side, "HeightSlider", new Vector2(0, 236));
+        controller.massSlider = mass;
+        controller.heightSlider = height;
         height.OnValueChanged.AddContent(controller, (c, _) => c.OnSliderHeightValueChanged(height));
         TextButton(side, "RandomBtn", "Random", Neutral, Top, new Vector2(0, 330), new Vector2(380, 90), 40)
             .OnClick.AddContent(controller, c => c.BuildRandomWrestler());

@@ -41,8 +41,9 @@ public static class GamePlayScene
         gm.Hats = player.Outfits.Hats;
         gm.Shoes = player.Outfits.Shoes;
 
-        var rig = CameraRigTemplate.Build(scene, player.Root);
-        player.LookAt.Target = rig.CameraBrain!.Transform;
+        // The head has no target of its own: it looks ahead the way the view looks (at the camera, behind and
+        // above, it would stare at the sky).
+        CameraRigTemplate.Build(scene, player.Root);
         PlacePeople(scene, city);
         PlaceGym(scene, city, player.Root);
 

@@ -38,6 +38,7 @@ public static class CameraRigTemplate
         look.RestHeight = 0.55f;
         // Back from a car, a booth, a conversation or a cutscene, the view blends to the rig behind the athlete.
         look.RecenterOnShow = true;
+        look.FloorMask = LayerMask.Of(CityLayers.Ground);
         // Start behind the player.
         look.XAxis.Value = MathUtil.Yaw(player.Transform.Forward);
         free.AddComponent(new CameraShaker { Is_Freelook = true });

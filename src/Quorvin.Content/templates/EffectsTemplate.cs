@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvin.Game.Effects;
+using Quorvin.Platform.Animation;
 using Quorvin.Platform.Audio;
 using Quorvin.Platform.Effects;
 using Quorvin.Platform.Objects;
@@ -90,6 +91,9 @@ public static class EffectsTemplate
         var pos = Node(player ?? root, "ParticlePos");
         pos.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
         handler.ParticlePos = pos.Transform;
+        // A repetition sparks at the bar in the right hand: over the head it would burst across the face on a pull-up.
+        var skeleton = player?.GetComponentInChildren<Skeleton>(includeInactive: true);
+        if (skeleton?.GetBone(HumanBone.RightHand) is { } hand) handler.RepPos = hand;
 
         handler.OnSelectItem = Burst(root, "SelectItemVFX", sprite, count: 20, life: 0.8f, speed: (0.8f, 1.6f), ParticleShape.Sphere, spread: 0,
             gravity: 0, colors: (Vector4.One, Clear), sizes: (0.25f, 0.05f), additive: true);

@@ -74,8 +74,12 @@ public static class HudTemplate
             FillColor = Primary,
         }, Left, new(120, 0), new(576, 38)));
         ui.ExperienceTxt = TextAt(xp, "ExperienceTxt", "0/1000", Centre, Vector2.Zero, new(576, 38), 28, bold: true);
+        // On a plate of its own: the bar's orange fill runs under it.
+        ui.ExperienceTxt.Backing = TextBacking;
         var badge = Picture(level, "LevelBadge", res.LoadTexture("ui/icon_level.png"), Left, Vector2.Zero, new(112, 112));
-        ui.PlayerLevelTxt = TextAt(badge.Object, "PlayerLevelTxt", "1", Centre, new(0, 2), new(112, 112), 50, bold: true);
+        // Dark on the gold star: white there measures 1.5:1.
+        ui.PlayerLevelTxt = TextAt(badge.Object, "PlayerLevelTxt", "1", Centre, new(0, 2), new(112, 112), 50, bold: true, color: new(0.12f, 0.07f, 0f, 1));
+        ui.PlayerLevelTxt.Shadow = false;
         hud.AddComponent(new KeepClearOf { Target = level.GetComponent<Panel>(), LeftNeighbour = stamina.GetComponent<Image>() });
 
         IconButton(hud, "SettingsBtn", res.LoadTexture("ui/icon_settings.png"), PillColor, TopRight, new(-36, 28), 96);
@@ -118,7 +122,7 @@ public static class HudTemplate
         ui.CountDownTxt = TextAt(hud, "CountDownTxt", "3", Centre, new(0, -60), new(1000, 300), 220, bold: true);
         ui.CountDownTxt.Object.AddComponent(new TweenPlayer()).Add("PunchTxt", TweenKind.Punch, 0.45f, amount: 0.6f);
 
-        ui.RepCountAnimTxt = TextAt(hud, "RepCountAnimTxt", "1", Centre, new(0, -100), new(500, 220), 170, bold: true, color: Gold);
+        ui.RepCountAnimTxt = TextAt(hud, "RepCountAnimTxt", "1", Centre, new(0, -100), new(240, 190), 150, bold: true, color: Gold);
         hud.AddComponent(new RepNumberPlacement { Number = ui.RepCountAnimTxt });
         var repTweens = ui.RepCountAnimTxt.Object.AddComponent(new TweenPlayer());
         repTweens.Add("Repcount", TweenKind.Punch, 0.5f, amount: 0.5f);

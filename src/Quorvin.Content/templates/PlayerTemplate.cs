@@ -51,9 +51,17 @@ public static class PlayerTemplate
             ?? throw new InvalidOperationException("the athlete model has no skinned body");
         stats.PlayerBody = body;
         // The head turns toward the camera when it looks at the player from the front.
+        // Each foot on the ground under it, the hips lowered to the lower one: no foot floats over a kerb's edge.
+        var grounding = model.CreateChild("FootGrounding");
+        var planter = grounding.AddComponent(new FootGrounding { GroundMask = LayerMask.Of(groundLayer) });
+        grounding.AddComponent(new FootGrounder { Solver = planter });
         var lookAt = model.CreateChild("LookAtIK");
         var look = lookAt.AddComponent(new LookAtIk { Weight = 0f });
-        lookAt.AddComponent(new LookAtIKHandler { LIK = look });
+        lookAt.AddComponent(new LookAtIKHandler { LIK = look, LookAhead = true });
+        // The face's direction in the head bone's own frame, from the model's rest pose: turning any other axis of
+        // the head toward the target tips the face up at the sky.
+        if ((model.GetComponentInChildren<Skeleton>(includeInactive: true) ?? model.GetComponentInParent<Skeleton>())?.GetBone(HumanBone.Head) is { } head)
+            look.HeadForward = Vector3.Normalize(Vector3.Transform(model.Transform.Forward, Quaternion.Inverse(head.Rotation)));
 
         var legs = root.AddComponent(new GroundMechanics
         {

@@ -34,6 +34,9 @@ public sealed class CustomComplexUICntrl : CustomizationController
     public SceneObject? buttonPrefab;
     public Label? textHeightValue;
     public Label? textMassValue;
+    /// <summary>The two sliders, moved to the character's own mass and height after every build (a random one too).</summary>
+    public Slider? massSlider;
+    public Slider? heightSlider;
 
     public static readonly CustomizationItemTypes[] BodyTypesOfPanel = { CustomizationItemTypes.Head };
     public static readonly CustomizationItemTypes[] TorsoTypes = { CustomizationItemTypes.Torso, CustomizationItemTypes.TatooTorsoFront, CustomizationItemTypes.TattoTorsoBack };
@@ -83,6 +86,24 @@ public sealed class CustomComplexUICntrl : CustomizationController
         if (textHeightValue != null) textHeightValue.Text = HeightLabel(v);
         _currentInfo.StatureType = v switch { 0 => StatureType.Small, 1 => StatureType.Normal, _ => StatureType.Tall };
         BuildCurrentWrestler();
+    }
+
+    public override void BuildCurrentWrestler()
+    {
+        base.BuildCurrentWrestler();
+        ShowBody();
+    }
+
+    /// <summary>Sliders and labels show the record's mass and height, so a tap on another step always changes it.</summary>
+    private void ShowBody()
+    {
+        if (_currentInfo == null) return;
+        int mass = _currentInfo.BodyType switch { BodyTypes.Slim => 0, BodyTypes.Fat => 2, _ => 1 };
+        int height = _currentInfo.StatureType switch { StatureType.Small => 0, StatureType.Tall => 2, _ => 1 };
+        massSlider?.SetValueWithoutNotify(mass);
+        heightSlider?.SetValueWithoutNotify(height);
+        if (textMassValue != null) textMassValue.Text = MassLabel(mass);
+        if (textHeightValue != null) textHeightValue.Text = HeightLabel(height);
     }
 
     public static string MassLabel(int v) => v switch { 0 => "LIGHT", 1 => "MEDIUM", _ => "HEAVY" };

@@ -22,6 +22,8 @@ public sealed class ParticleHandler : Behaviour
     public ParticleEffect? OnBuyItem;
     public ParticleEffect? OnSelectItem;
     public Transform? ParticlePos;
+    /// <summary>Where a repetition's sparks fly from when set: at the weight in the athlete's hand, clear of the face.</summary>
+    public Transform? RepPos;
 
     /// <summary>The scene's handler; searched for when unset or destroyed.</summary>
     public static ParticleHandler? Instance
@@ -43,7 +45,7 @@ public sealed class ParticleHandler : Behaviour
         if (_Instance == this) _Instance = null;
     }
 
-    public void RepCompleteVFX() => Spawn(PickRandom(DORep), ParticlePos);
+    public void RepCompleteVFX() => Spawn(PickRandom(DORep), RepPos ?? ParticlePos);
 
     public void WrongMove() => Spawn(PickRandom(BadMoveVFX), ParticlePos);
 

@@ -53,7 +53,12 @@ public sealed partial class GroundMechanics
         }
         if (m_Animator != null) m_Animator.ApplyRootMotion = m_IsGrounded;
         if (m_Grounder != null)
+        {
             m_Grounder.Weight = MathUtil.MoveTowards(m_Grounder.Weight, m_IsGrounded ? 1f : 0.5f, 2f * dt);
+            // On a board the feet stand on the deck, on a machine the action places them.
+            bool free = !OnSkateBoard && m_Animator?.GetBool(HumanoidBehavior.ActionParameter) != true;
+            if (m_Grounder.Solver != null) m_Grounder.Solver.Weight = free ? m_Grounder.Weight : 0f;
+        }
         if (m_Rigidbody != null)
         {
             m_Rigidbody.FreezeRotation = true;

@@ -17,6 +17,12 @@ public sealed class LookAtIKHandler : Behaviour, IUpdateOptimizer
     public const float FadeRate = 2f;
 
     public Camera? camera;
+
+    /// <summary>Without a target of its own, the head looks ahead the way the view looks.</summary>
+    public bool LookAhead;
+
+    /// <summary>Eye height above the character's feet, for looking ahead.</summary>
+    public float EyeHeight = 1.6f;
     public float viewAngle = 150;
     public LookAtIk? LIK;
     public bool look;
@@ -52,6 +58,13 @@ public sealed class LookAtIKHandler : Behaviour, IUpdateOptimizer
         }
         w = MathUtil.MoveTowards(w, BoolToFloat(look, 1, 0), FadeRate * Time.DeltaTime);
         if (LIK != null) LIK.Weight = w;
+        if (LookAhead && LIK is { Target: null })
+        {
+            // Where the view looks, level at eye height: never up at the camera behind and above.
+            var ahead = camera.Transform.Forward;
+            ahead.Y = 0;
+            if (ahead.LengthSquared() > 1e-6f) LIK.TargetPosition = Transform.Position + new Vector3(0, EyeHeight, 0) + Vector3.Normalize(ahead) * 10f;
+        }
     }
 
     public float BoolToFloat(bool value, float p, float n) => value ? p : n;

@@ -32,6 +32,12 @@ public sealed class FreeLookCamera : VirtualCamera
     /// </summary>
     public int ObstacleMask;
 
+    /// <summary>
+    /// Layers the camera stands on, never under: seen from below, a floor lets the sky show through as a flat band
+    /// at the bottom of the screen. The near plane also stops short of the floor at the foot of the view.
+    /// </summary>
+    public int FloorMask;
+
     /// <summary>The radius of the swept sphere: the room the lens needs in front of a wall.</summary>
     public float ClearRadius = 0.25f;
 
@@ -163,7 +169,38 @@ public sealed class FreeLookCamera : VirtualCamera
         }
         float distance = Math.Min(_clearDistance, full);
         NearClearance = LookThrough(world, pivot, dir, distance, open);
-        return Travel(distance >= full ? position : pivot + dir * distance, pivot, dt);
+        var placed = distance >= full ? position : pivot + dir * distance;
+        placed = AboveTheFloor(world, placed, pivot, out float floor);
+        NearClearance = Math.Min(NearClearance, FloorDepth(placed, pivot, floor));
+        return Travel(placed, pivot, dt);
+    }
+
+    private const float FloorClearance = 0.35f;
+
+    /// <summary>Lifts a camera that would stand below (or in) the floor under it; reports the floor's height.</summary>
+    private Vector3 AboveTheFloor(Physics.PhysicsWorld world, Vector3 at, Vector3 pivot, out float floor)
+    {
+        floor = float.NegativeInfinity;
+        if (FloorMask == 0) return at;
+        float top = Math.Max(at.Y, pivot.Y) + 0.5f;
+        if (!world.RayCast(new Vector3(at.X, top, at.Z), -Vector3.UnitY, top - at.Y + 20f, FloorMask, out var hit)) return at;
+        floor = hit.Point.Y;
+        if (at.Y < floor + FloorClearance) at.Y = floor + FloorClearance;
+        return at;
+    }
+
+    /// <summary>How far along the view the floor first shows at the foot of the screen (unbounded when it does not).</summary>
+    private float FloorDepth(Vector3 at, Vector3 pivot, float floor)
+    {
+        if (!float.IsFinite(floor)) return float.PositiveInfinity;
+        var axis = pivot - at;
+        if (axis.LengthSquared() < 1e-8f) return float.PositiveInfinity;
+        axis = Vector3.Normalize(axis);
+        float half = FieldOfView * 0.5f * MathUtil.Deg2Rad;
+        float down = MathF.Asin(Math.Clamp(-axis.Y, -1f, 1f)) + half;
+        if (down <= 0.02f) return float.PositiveInfinity;
+        float height = Math.Max(0f, at.Y - floor);
+        return Math.Max(0f, height / MathF.Sin(down) * MathF.Cos(half) - 0.1f);
     }
 
     private Vector3 Travel(Vector3 position, Vector3 pivot, float dt)

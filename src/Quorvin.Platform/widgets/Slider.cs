@@ -30,6 +30,13 @@ public sealed class Slider : Widget
         }
     }
 
+    /// <summary>Shows a value that came from elsewhere (the thing the slider sets changed by itself): no event fires.</summary>
+    public void SetValueWithoutNotify(float value)
+    {
+        float v = MaxValue >= MinValue ? Math.Clamp(value, MinValue, MaxValue) : value;
+        _value = WholeNumbers ? MathF.Round(v) : v;
+    }
+
     /// <summary>Where the value stands between the bounds, 0..1.</summary>
     public float Normalized => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
 }

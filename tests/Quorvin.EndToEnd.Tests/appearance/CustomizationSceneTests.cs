@@ -85,6 +85,35 @@ public sealed class CustomizationSceneTests
     }
 
     [Fact]
+    public void AfterRandomTheSlidersAndLabelsShowTheNewCharactersMassAndHeightAndEveryStepChangesIt()
+    {
+        using var rig = new CustomizationRig();
+        var widgets = rig.Engine.Service<WidgetSystem>()!;
+        var mass = rig.Scene.FindObject("MassSlider")!.GetComponent<Slider>()!;
+        var height = rig.Scene.FindObject("HeightSlider")!.GetComponent<Slider>()!;
+        var massText = rig.Scene.FindObject("MassValueTxt")!.GetComponent<Label>()!;
+        var heightText = rig.Scene.FindObject("HeightValueTxt")!.GetComponent<Label>()!;
+        int moved = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            float shown = mass.Value;
+            Assert.True(widgets.Press("RandomBtn"));
+            rig.Frames(1);
+            var info = rig.Controller.CurrentInfo!;
+            if (mass.Value != shown) moved++;
+            int m = info.BodyType switch { BodyTypes.Slim => 0, BodyTypes.Fat => 2, _ => 1 };
+            int h = info.StatureType switch { StatureType.Small => 0, StatureType.Tall => 2, _ => 1 };
+            Assert.Equal((m, h), ((int)mass.Value, (int)height.Value));
+            Assert.Equal((CustomComplexUICntrl.MassLabel(m), CustomComplexUICntrl.HeightLabel(h)), (massText.Text, heightText.Text));
+            // Any other step on the slider changes the character.
+            int other = (m + 1) % 3;
+            mass.Value = other;
+            Assert.Equal(other switch { 0 => BodyTypes.Slim, 1 => BodyTypes.Normal, _ => BodyTypes.Fat }, rig.Controller.CurrentInfo!.BodyType);
+        }
+        Assert.True(moved > 0, "a random character's mass moved the slider off the step it stood on");
+    }
+
+    [Fact]
     public void TheSameSeedBuildsTheSameFirstCharacter()
     {
         string Look(int seed)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvin.Content.Assets;
 using Quorvin.Game.Movement;
+using Quorvin.Game.Ui;
 using Quorvin.Platform.Cameras;
 using Quorvin.Platform.Input;
 using Quorvin.Platform.Physics;
@@ -61,6 +62,14 @@ public sealed class CameraClearTests
         watch.Steer("to the hedge corner", new Vector3(-89.6f, 0, -21.6f), 30);
         watch.Push("into the corner", new Vector3(-95, 0, -27), 2);
         watch.Steer("along the west hedge", new Vector3(-89.6f, 0, -6), 20);
+        // A bench press left to run out of time; after it the athlete stands at its exit.
+        watch.Bot("to the bench press", "BenchPress");
+        Assert.True(city.Content.PressWidget("ActionButton") && city.Frames1() && city.Content.PressWidget("StartExerciseBtn"), "the bench press starts");
+        watch.Wait("through the bench press", 30);
+        Assert.True(UIManager.Instance!.MissionCompletePanel!.ActiveSelf, "the workout ended with its result card");
+        Assert.True(city.Content.PressWidget("CompletePanelBtn"));
+        watch.Wait("after the bench press", 3);
+        watch.Keys("away from the bench press", 2, Key.A);
         Assert.True(watch.Frames > 60 * 40, $"the walks took {watch.Frames} frames");
         Assert.True(watch.Faults.Count == 0, $"{watch.Faults.Count} frames went wrong:\n" + string.Join("\n", watch.Faults.Take(12)));
     }
@@ -86,7 +95,17 @@ public sealed class CameraWatch
         var chest = city.Position + new Vector3(0, 1.35f, 0);
         float distance = Vector3.Distance(lens, chest);
         if (distance < 1.9f) return $"the camera is {distance:0.00} m from the athlete (at {lens}, athlete at {city.Position})";
-        float near = brain.Object.GetComponent<Quorvin.Platform.Rendering.Camera>()!.NearClip;
+        var camera = brain.Object.GetComponent<Quorvin.Platform.Rendering.Camera>()!;
+        float near = camera.NearClip;
+        if (city.Physics.RayCast(lens + new Vector3(0, 30, 0), -Vector3.UnitY, 60, LayerMask.Of(CityLayers.Ground), out var under) && under.Point.Y > lens.Y + 0.05f)
+            return $"the camera at {lens} stands under the floor ({under.Collider.Object.Name} at {under.Point.Y:0.00})";
+        // The foot of the view: the ground it meets must lie beyond the near plane, or the sky shows as a band there.
+        var foot = Vector3.Transform(Vector3.UnitZ, brain.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, camera.FieldOfView * 0.5f * MathF.PI / 180f));
+        if (city.Physics.RayCast(lens, foot, 40, LayerMask.Of(CityLayers.Ground), out var floor))
+        {
+            float depth = Vector3.Dot(floor.Point - lens, brain.Transform.Forward);
+            if (depth < near) return $"the near plane ({near:0.00} m) cuts the floor {depth:0.00} m ahead at the foot of the view: a band at the bottom";
+        }
         var dir = (lens - chest) / distance;
         // What lies nearer the lens than its near plane is not drawn; anything between that and the athlete hides them.
         float drawn = distance - near;
@@ -100,6 +119,17 @@ public sealed class CameraWatch
         Frames++;
         var fault = Fault(_city);
         if (fault != null) Faults.Add($"{what}: {fault}");
+    }
+
+    /// <summary>Steps frames, checking only those the follow camera shows alone (not a close-up, not a blend).</summary>
+    public void Wait(string what, float seconds)
+    {
+        for (int i = 0; i < seconds / CityRig.Dt; i++)
+        {
+            _city.Frames(1);
+            var brain = CameraManager.Instance!.CameraBrain!;
+            if (brain.ActiveCamera == CameraManager.Instance.MainCamera && !brain.IsBlending) Check(what);
+        }
     }
 
     public void Keys(string what, float seconds, params Key[] keys)

@@ -69,6 +69,13 @@ public sealed class CityRig : IDisposable
 
     public void Seconds(float s) => Frames((int)MathF.Round(s / Dt));
 
+    /// <summary>One frame, as a step inside a condition.</summary>
+    public bool Frames1()
+    {
+        Frames(1);
+        return true;
+    }
+
     public void Hold(Key key) => Engine.Input.Raw.KeysDown.Add(key);
 
     public void Release(Key key) => Engine.Input.Raw.KeysDown.Remove(key);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Widgets;
 
@@ -39,6 +40,12 @@ public sealed class RepNumberTests
             var h = placement.HeadRect;
             bool overlap = a.X < h.X + h.Width && h.X < a.X + a.Width && a.Y < h.Y + h.Height && h.Y < a.Y + a.Height;
             Assert.False(overlap, $"frame {f}: the number at {a} covers the head at {h}");
+            // At the bar: its centre no further from the hands than its own width and a hand's breadth or two, while the set runs.
+            var centre = a.Position + a.Size * 0.5f;
+            float off = Vector2.Distance(centre, placement.HandsPoint) / placement.PixelsPerMetre;
+            float own = a.Size.X / placement.PixelsPerMetre;
+            if (Quorvin.Game.Ui.UIManager.Instance!.ExerciseInfoPanel!.ActiveSelf)
+                Assert.True(off < own + 0.45f, $"frame {f}: the number stands {off:0.00} m from the hands (it is {own:0.00} m wide), not at the bar");
         }
         Assert.True(shown > 30, $"the number showed on only {shown} frames");
     }
