@@ -63,7 +63,7 @@ internal static class Orchestrator
             if (res == null) continue;
             Console.WriteLine($"window {res.Text("width")}x{res.Text("height")}, {label} ({res.Text("quality")}, {res.Text("samples")} samples): game {res.Number("game_ms"):0.00} ms ({res.Number("fps"):0} fps, p99 {res.Number("game_p99_ms"):0.0} ms), "
                 + $"floor {res.Number("floor_ms"):0.00} ms ({res.Number("floor_fps"):0} fps); ratio per round {res.Text("ratios")}, median {res.Number("ratio"):0.00}; "
-                + $"{res.Text("draws")} draws, {res.Text("triangles")} triangles, {res.Text("casters")} shadow casters; main thread CPU per frame game {res.Number("game_cpu_ms"):0.00} / floor {res.Number("floor_cpu_ms"):0.00} ms, "
+                + $"{res.Text("draws")} draws, {res.Text("triangles")} triangles, {res.Text("casters")} shadow casters (the city's layer drawn {res.Text("still_redraws")} times in all); main thread CPU per frame game {res.Number("game_cpu_ms"):0.00} / floor {res.Number("floor_cpu_ms"):0.00} ms, "
                 + $"process CPU game {res.Number("game_proc_cpu_ms"):0.0} / floor {res.Number("floor_proc_cpu_ms"):0.0} ms; peak RSS {res.Number("rss_mb"):0} MB; warm-up {res.Number("warm_s"):0.0} s; load {res.Number("load"):0.0}");
             Console.WriteLine($"    renderer: {res.Text("gpu").Replace('_', ' ')}");
         }

@@ -42,6 +42,9 @@ internal static class WindowRun
         double scriptStart = engine.Time.UnscaledTime;
         try
         {
+            var player = GameManager.Instance!.Player!.Transform;
+            var at = player.Position;
+            double walked = 0;
             double Game()
             {
                 script?.Apply(engine, engine.Time.UnscaledTime - scriptStart);
@@ -49,14 +52,17 @@ internal static class WindowRun
                 Raylib.BeginDrawing();
                 engine.Loop.RunFrame(BenchScene.Dt);
                 Raylib.EndDrawing();
-                return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                walked += Vector3.Distance(at, player.Position);
+                at = player.Position;
+                return ms;
             }
             var warm = Warmup.UntilSteady(Game);
             var gameMs = new List<double>();
             var floorMs = new List<double>();
             var ratios = new List<double>();
             double gameCpu = 0, floorCpu = 0, gameProc = 0, floorProc = 0;
-            int casters = 0, skinned = 0;
+            int casters = 0, skinned = 0, stillRedraws = 0, boxMoves = 0;
             for (int round = 0; round < rounds; round++)
             {
                 var g = new double[frames];
@@ -65,6 +71,8 @@ internal static class WindowRun
                 gameCpu += ThreadCpu.Milliseconds() - c0;
                 gameProc += ThreadCpu.ProcessMilliseconds() - p0;
                 casters = renderer.ShadowCasterCount;
+                stillRedraws = renderer.ShadowStillRedraws;
+                boxMoves = renderer.ShadowBoxMoves;
                 renderer.CopyDrawList(list);
                 floor.Set(list);
                 var camera = scene.AllObjects().Select(o => o.GetComponent<Camera>()).First(c => c is { IsMain: true, IsActiveAndEnabled: true })!;
@@ -95,10 +103,10 @@ internal static class WindowRun
             int n = gameMs.Count;
             BenchFailure.Require(floor.Draws > 0 && renderer.DrawCount > 0, "nothing was drawn");
             if (view == "plaza") BenchFailure.Require(skinned >= 20, $"the crowd was not in view at the plaza: {skinned} of {bench.People} people");
-            if (view == "walk") BenchFailure.Require(Vector3.Distance(GameManager.Instance!.Player!.Transform.Position, bench.Spawn) > 30, "the walk did not leave the spawn");
+            if (view == "walk") BenchFailure.Require(walked > 30, $"the walk covered {walked:0} m, not the street");
             Result.Write("window", ("quality", renderer.EffectiveQuality.ToString().ToLowerInvariant()), ("msaa", msaa ? "on" : "off"), ("view", view), ("optimizers", optimizers ? "on" : "off"), ("shadows", shadows ? "on" : "off"),
                 ("people", bench.People), ("samples", renderer.SampleCount), ("width", Raylib.GetRenderWidth()), ("height", Raylib.GetRenderHeight()),
-                ("draws", renderer.DrawCount), ("floor_draws", floor.Draws), ("triangles", floor.Triangles), ("casters", casters), ("people_in_view", skinned), ("warm_frames", warm.Frames), ("warm_s", warm.Seconds), ("steady", warm.Steady ? 1 : 0),
+                ("draws", renderer.DrawCount), ("floor_draws", floor.Draws), ("triangles", floor.Triangles), ("casters", casters), ("still_redraws", stillRedraws), ("box_moves", boxMoves), ("all_frames", warm.Frames + rounds * frames), ("measured_frames", rounds * frames), ("walked_m", walked), ("people_in_view", skinned), ("warm_frames", warm.Frames), ("warm_s", warm.Seconds), ("steady", warm.Steady ? 1 : 0),
                 ("game_ms", Stats.Median(gameMs)), ("game_p99_ms", Percentile(gameMs, 0.99)), ("fps", 1000 / Stats.Median(gameMs)), ("floor_ms", Stats.Median(floorMs)), ("floor_fps", 1000 / Stats.Median(floorMs)),
                 ("ratio", Stats.Median(ratios)), ("ratios", string.Join(",", ratios.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))),
                 ("game_cpu_ms", gameCpu / n), ("floor_cpu_ms", floorCpu / n), ("game_proc_cpu_ms", gameProc / n), ("floor_proc_cpu_ms", floorProc / n),

@@ -34,6 +34,8 @@ public sealed partial class GameContent
         var player = GameManager.Instance?.Player?.Transform;
         if (target == null || player == null) return false;
         var input = player.Object.GetComponent<ControllerInputManager>();
-        return Walker.Start(name, player, target.Transform, () => input?.m_Cam ?? CameraManager.Instance?.CameraBrain?.Transform);
+        var legs = player.Object.GetComponent<GroundMechanics>();
+        return Walker.Start(name, player, target.Transform, () => input?.m_Cam ?? CameraManager.Instance?.CameraBrain?.Transform,
+            () => legs is { OnSkateBoard: true, FreeRiding: true, StartMoving: false });
     }
 }

@@ -35,7 +35,7 @@ public static partial class AthleteModel
     {
         var path = Path.Combine(contentFolder, RelativePath);
         var stamp = path + ".generated";
-        bool outdated = File.Exists(stamp) && File.ReadAllText(stamp).Trim() != GeneratorVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        bool outdated = ReadStamp(stamp) is { } written && written != GeneratorVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (force || !File.Exists(path) || outdated)
         {
             GltfModel.Save(path, Build());
@@ -52,15 +52,14 @@ public static partial class AthleteModel
     {
         var path = Path.Combine(contentFolder, RelativePath);
         var stamp = path + ".generated";
-        try
-        {
-            return File.Exists(path) && File.Exists(stamp)
-                && File.ReadAllText(stamp).Trim() == GeneratorVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        return File.Exists(path) && ReadStamp(stamp) == GeneratorVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // The stamp is a few bytes; only a regular file is read (a pipe under its name would hold the start forever).
+    private static string? ReadStamp(string stamp)
+    {
+        var read = Quorvin.Platform.Storage.RegularFile.Read(stamp, 64);
+        return read.Succeeded ? System.Text.Encoding.UTF8.GetString(read.Bytes).Trim() : null;
     }
 
     public static ModelAsset Build()

@@ -46,17 +46,23 @@ public static class CustomizationPanels
     /// <summary>The tabs and their panels (the first shown); returns the panels in tab order.</summary>
     public static SceneObject[] Build(SceneObject ui, string[] tabs)
     {
-        var card = Card(ui, "ItemsCard", TopLeft, new Vector2(40, 150), new Vector2(PanelWidth + 30, PanelHeight + 100));
+        // The tabs stand in two rows, so their captions keep a readable size at any window width.
+        const int perRow = 3;
+        const float tabHeight = 56, rowStep = 62;
+        int rows = (tabs.Length + perRow - 1) / perRow;
+        float top = 14 + rows * rowStep + 14;
+        var card = Card(ui, "ItemsCard", TopLeft, new Vector2(40, 128), new Vector2(PanelWidth + 30, PanelHeight + top + 10));
         var panels = new SceneObject[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
-            panels[i] = Group(card, tabs[i] + "Panel", TopLeft, new Vector2(0, 90), new Vector2(PanelWidth + 30, PanelHeight));
+            panels[i] = Group(card, tabs[i] + "Panel", TopLeft, new Vector2(0, top), new Vector2(PanelWidth + 30, PanelHeight));
             panels[i].SetActive(i == 0);
         }
-        float w = (PanelWidth + 10) / tabs.Length;
+        float w = (PanelWidth + 10) / perRow;
         for (int i = 0; i < tabs.Length; i++)
         {
-            var tab = TextButton(card, tabs[i] + "Tab", tabs[i], Neutral, TopLeft, new Vector2(10 + i * w, 14), new Vector2(w - 6, 64), 19);
+            var tab = TextButton(card, tabs[i] + "Tab", tabs[i], Neutral, TopLeft, new Vector2(10 + i % perRow * w, 14 + i / perRow * rowStep),
+                new Vector2(w - 6, tabHeight), 28);
             int shown = i;
             tab.OnClick.AddContent(card, _ =>
             {

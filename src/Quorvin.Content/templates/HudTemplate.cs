@@ -74,8 +74,12 @@ public static class HudTemplate
             FillColor = Primary,
         }, Left, new(120, 0), new(576, 38)));
         ui.ExperienceTxt = TextAt(xp, "ExperienceTxt", "0/1000", Centre, Vector2.Zero, new(576, 38), 28, bold: true);
+        // On a plate of its own: the bar's orange fill runs under it.
+        ui.ExperienceTxt.Backing = TextBacking;
         var badge = Picture(level, "LevelBadge", res.LoadTexture("ui/icon_level.png"), Left, Vector2.Zero, new(112, 112));
-        ui.PlayerLevelTxt = TextAt(badge.Object, "PlayerLevelTxt", "1", Centre, new(0, 2), new(112, 112), 50, bold: true);
+        // Dark on the gold star: white there measures 1.5:1.
+        ui.PlayerLevelTxt = TextAt(badge.Object, "PlayerLevelTxt", "1", Centre, new(0, 2), new(112, 112), 50, bold: true, color: new(0.12f, 0.07f, 0f, 1));
+        ui.PlayerLevelTxt.Shadow = false;
         hud.AddComponent(new KeepClearOf { Target = level.GetComponent<Panel>(), LeftNeighbour = stamina.GetComponent<Image>() });
 
         IconButton(hud, "SettingsBtn", res.LoadTexture("ui/icon_settings.png"), PillColor, TopRight, new(-36, 28), 96);

@@ -28,9 +28,10 @@ internal static class HudWidgets
     public static readonly Vector4 TileColor = new(1, 1, 1, 0.07f);
     public static readonly Vector4 PillColor = new(0.07f, 0.08f, 0.12f, 0.62f);
     public static readonly Vector4 DimColor = new(0, 0, 0, 0.38f);
-    public static readonly Vector4 Primary = new(1f, 0.55f, 0.1f, 1);
-    public static readonly Vector4 Success = new(0.22f, 0.74f, 0.36f, 1);
-    public static readonly Vector4 Failure = new(0.88f, 0.26f, 0.22f, 1);
+    // Deep enough that a button's white word reads at 4.5:1 or more on them.
+    public static readonly Vector4 Primary = new(0.77f, 0.3f, 0f, 1);
+    public static readonly Vector4 Success = new(0.12f, 0.52f, 0.24f, 1);
+    public static readonly Vector4 Failure = new(0.8f, 0.2f, 0.17f, 1);
     public static readonly Vector4 Neutral = new(0.24f, 0.26f, 0.33f, 1);
     public static readonly Vector4 Gold = new(1f, 0.82f, 0.28f, 1);
     public static readonly Vector4 Sky = new(0.5f, 0.84f, 1f, 1);

@@ -49,5 +49,6 @@ public static class RaceHud
         o.AddComponent(Place(new Image { Color = new(0.07f, 0.08f, 0.12f, 0.62f), CornerRadius = 100 }, anchor, position, size));
         o.AddComponent(Place(new OnScreenButton { ButtonName = button }, anchor, position, size));
         TextAt(o, name + "Txt", text, Centre, Vector2.Zero, size, 80, bold: true).BlocksPointer = false;
+        PromptBadge(o, button, Top);
     }
 }

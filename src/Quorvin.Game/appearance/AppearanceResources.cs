@@ -104,7 +104,12 @@ public sealed class AppearanceResources
         if (_templates.TryGetValue(relativePath, out var cached)) return cached;
         ModelAsset? model = null;
         var full = Resolve(relativePath);
-        if (full != null && File.Exists(full))
+        if (full != null && File.Exists(full) && !RegularFile.IsRegular(full))
+        {
+            // A .gltf is opened by the model library itself, which would wait on a pipe forever.
+            Log.Warning($"model template {relativePath} is unreadable: it is not a regular file");
+        }
+        else if (full != null && File.Exists(full))
         {
             try
             {

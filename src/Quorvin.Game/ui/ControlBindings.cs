@@ -23,11 +23,12 @@ public static class ControlBindings
     {
         ["Move"] = Everywhere, [VirtualInput.Jump] = Walking, [VirtualInput.Run] = Walking, [Action] = Walking,
         [Tap] = Workout, [Tap1] = Workout, [Tap2] = Workout, [Pause] = Everywhere, ["Confirm"] = "menus", ["Back"] = "menus",
+        ["SteerLeft"] = "race", ["SteerRight"] = "race", ["SteerPush"] = "race",
     };
 
     public static void Define(InputBindings b)
     {
-        b.Define("Move", "Move", [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Left, Key.Down, Key.Right], [], rebindable: false);
+        b.Define("Move", "Move", [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Left, Key.Down, Key.Right], [], rebindable: false).PadText = "Left stick";
         b.Define(VirtualInput.Jump, "Jump", [Key.Space], [PadButton.South]);
         b.Define(VirtualInput.Run, "Run / walk", [Key.LeftShift, Key.RightShift], [PadButton.RightShoulder]);
         b.Define(Action, "Use (action button)", [Key.E], [PadButton.South]);
@@ -35,6 +36,10 @@ public static class ControlBindings
         b.Define(Tap1, "Left TAP", [Key.J], [PadButton.West]);
         b.Define(Tap2, "Right TAP", [Key.K], [PadButton.East]);
         b.Define(Pause, "Pause", [Key.Escape], [PadButton.Start], rebindable: false);
+        // The race's < > GO: the keys and the stick steer through the movement axes as well; these name them on the buttons.
+        b.Define("SteerLeft", "Race: steer left", [Key.A, Key.Left], [PadButton.DpadLeft], rebindable: false);
+        b.Define("SteerRight", "Race: steer right", [Key.D, Key.Right], [PadButton.DpadRight], rebindable: false);
+        b.Define("SteerPush", "Race: push", [Key.W, Key.Up], [PadButton.DpadUp], rebindable: false);
         b.Define("Confirm", "Choose (menus)", [Key.Enter, Key.Space], [PadButton.South], rebindable: false);
         b.Define("Back", "Back (menus)", [Key.Escape], [PadButton.East], rebindable: false);
         b.ConflictsWith = Conflict;

@@ -86,7 +86,7 @@ public sealed class ControlsPage : Behaviour
             var a = b.Find(Actions[i]);
             if (a == null) continue;
             if (i < KeyTexts.Length && KeyTexts[i] is { } k) k.Text = string.Join(" ", a.Keys.Select(InputBindings.KeyName).Distinct());
-            if (i < PadTexts.Length && PadTexts[i] is { } p) p.Text = string.Join(" ", a.Pads.Select(InputBindings.PadName));
+            if (i < PadTexts.Length && PadTexts[i] is { } p) p.Text = a.Pads.Length > 0 ? string.Join(" ", a.Pads.Select(InputBindings.PadName)) : a.PadText;
         }
     }
 }

@@ -30,10 +30,16 @@ public sealed class AudioClip
     /// <summary>Seconds of sound.</summary>
     public float Length => FrameCount / (float)SampleRate;
 
+    /// <summary>The game's clips are a few hundred kilobytes; a far larger file (or a pipe, a device) is not read.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     /// <summary>Reads a 16-bit PCM WAV file; the clip is named after the file.</summary>
     public static AudioClip Load(string path)
     {
-        using var stream = File.OpenRead(path);
+        var read = Storage.RegularFile.Read(path, MaxFileBytes);
+        if (read.Outcome == Storage.FileReadOutcome.Missing) throw new FileNotFoundException($"{path} is missing", path);
+        if (!read.Succeeded) throw new IOException($"{path} cannot be read: {read.Reason}");
+        using var stream = new MemoryStream(read.Bytes, writable: false);
         var (rate, channels, samples) = WavReader.Read(stream);
         return new AudioClip(Path.GetFileNameWithoutExtension(path), samples, rate, channels);
     }

@@ -92,7 +92,7 @@ public sealed unsafe class AudioDevice : IFrameSystem
             foreach (var v in sounds.Voices)
             {
                 if (!v.Held || v.Owner == null) continue;
-                float volume = v.Owner.Volume;
+                float volume = v.Owner.Volume * ChannelVolume(v.Owner.Music);
                 if (volume != v.AppliedVolume) Raylib.SetSoundVolume(v.Sound, v.AppliedVolume = volume);
                 // NOTE: raylib sounds do not loop by themselves; a loop restarts at the end of the frame it ran out
                 // in, so a clip meant to loop should end in silence (the ticking clock does).

@@ -11,6 +11,9 @@ public sealed class InputBindings
 
     public IReadOnlyList<InputAction> Actions => _actions;
 
+    /// <summary>Grows with every change of a binding, so a prompt can keep its text until something changed.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Whether two actions may be live at once, so cannot share a key; by default every pair.</summary>
     public Func<InputAction, InputAction, bool> ConflictsWith { get; set; } = (_, _) => true;
 
@@ -27,6 +30,7 @@ public sealed class InputBindings
         a.Keys = keys.ToArray();
         a.Pads = pads.ToArray();
         a.Rebindable = rebindable;
+        Version++;
         return a;
     }
 
@@ -63,6 +67,7 @@ public sealed class InputBindings
         if (keys.Count > 0) keys[0] = key;
         else keys.Add(key);
         a.Keys = keys.ToArray();
+        Version++;
         return null;
     }
 
@@ -88,10 +93,10 @@ public sealed class InputBindings
         PadButton.RightShoulder => "RB",
         PadButton.LeftTrigger => "LT",
         PadButton.Start => "Start",
-        PadButton.DpadRight => "D-pad right",
-        PadButton.DpadLeft => "D-pad left",
-        PadButton.DpadUp => "D-pad up",
-        PadButton.DpadDown => "D-pad down",
+        PadButton.DpadRight => "Right",
+        PadButton.DpadLeft => "Left",
+        PadButton.DpadUp => "Up",
+        PadButton.DpadDown => "Down",
         _ => b.ToString(),
     };
 
@@ -121,4 +126,7 @@ public sealed class InputAction(string name)
     public PadButton[] Pads { get; set; } = Array.Empty<PadButton>();
 
     public bool Rebindable { get; set; } = true;
+
+    /// <summary>What lists show for the gamepad when no button holds the action (the stick that moves).</summary>
+    public string PadText { get; set; } = "";
 }

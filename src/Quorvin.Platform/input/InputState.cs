@@ -152,7 +152,8 @@ public sealed class InputState
                 LastDevice = InputDevice.Keyboard;
                 return;
             }
-        if (GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2) || MouseDelta.LengthSquared() > 4f || _tapEnding != null)
+        // A click, the wheel or a tap; the pointer merely moving (a window opening under it) is not using it.
+        if (GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2) || MouseWheel != 0 || _tapEnding != null)
             LastDevice = InputDevice.Pointer;
     }
 

@@ -50,12 +50,13 @@ public sealed class WalkingBot : IFrameSystem
     public IReadOnlyList<Vector3> Corners => _corners;
 
     /// <summary>Starts walking <paramref name="walker"/> to <paramref name="target"/>; false when there is no surface to walk on.</summary>
-    public bool Start(string name, Transform walker, Transform target, Func<Transform?> camera)
+    /// <param name="onBoard">Whether the walker rides a board that the stick turns and pushes: it is then ridden there so.</param>
+    public bool Start(string name, Transform walker, Transform target, Func<Transform?> camera, Func<bool>? onBoard = null)
     {
         var scene = walker.Object.Scene;
         if (scene == null) return false;
         if (_walk != null) Finish(false);
-        _walk = new Walk(name, walker, target, camera, scene);
+        _walk = new Walk(name, walker, target, camera, scene) { OnBoard = onBoard };
         _walk.Volume = VolumeOf(target);
         if (_walk.Volume != null) _walk.Goal = GoalInside(_walk, _walk.Volume);
         if (!Plan(_walk))
@@ -90,8 +91,10 @@ public sealed class WalkingBot : IFrameSystem
             Finish(true);
             return;
         }
-        // A walk into a volume ends only inside it: the path's end may lie just short of its side.
-        if (walk.Volume == null && Flat(_corners[^1] - position).Length() <= ArriveRadius)
+        bool riding = walk.OnBoard?.Invoke() == true;
+        // A walk into a volume ends only inside it: the path's end may lie just short of its side (a volume with no
+        // walkable point inside is walked to as any object). A board stops a little further on than a walker.
+        if (walk.Goal == null && Flat(_corners[^1] - position).Length() <= (riding ? RideArriveRadius : ArriveRadius))
         {
             // The end of a partial path is only as near as the walker can get: that is not arriving.
             Finish(!walk.Partial);
@@ -102,9 +105,16 @@ public sealed class WalkingBot : IFrameSystem
             Finish(false);
             return;
         }
+        float reach = riding ? RideLookAhead : CornerReach;
         while (walk.Next < _corners.Count - 1
-               && (Flat(_corners[walk.Next] - position).Length() <= CornerReach || walk.Surface.LineOfSight(position, _corners[walk.Next + 1])))
+               && (Flat(_corners[walk.Next] - position).Length() <= reach || walk.Surface.LineOfSight(position, _corners[walk.Next + 1])))
             walk.Next++;
+        if (riding)
+        {
+            RideBoard(walk, position, dt);
+            return;
+        }
+        if (walk.HeldKeys) ReleaseRideKeys(walk);
 
         var toward = Flat(_corners[walk.Next] - position);
         float left = Flat(_corners[^1] - position).Length();
@@ -265,10 +275,63 @@ public sealed class WalkingBot : IFrameSystem
         return null;
     }
 
+    /// <summary>
+    /// The stick on a board that it turns and pushes (not toward a point in the camera's frame): sideways turns
+    /// it toward the next corner, forward pushes while the way lies ahead, and back brakes on the last metres, so
+    /// the rider stops where it is going instead of circling it; Space kicks on a long straight.
+    /// </summary>
+    private void RideBoard(Walk walk, Vector3 position, float dt)
+    {
+        var toward = Flat(_corners[walk.Next] - position);
+        float left = Flat(_corners[^1] - position).Length();
+        if (walk.Volume != null && walk.Goal is { } goal) left = Flat(goal - position).Length();
+        var heading = Flat(walk.Walker.Forward);
+        float steer = 0, push = 0;
+        if (toward.LengthSquared() > 1e-6f && heading.LengthSquared() > 1e-6f)
+        {
+            var want = Vector3.Normalize(toward);
+            heading = Vector3.Normalize(heading);
+            float error = MathF.Atan2(Vector3.Cross(heading, want).Y, Vector3.Dot(heading, want)) * 180 / MathF.PI;
+            steer = Math.Clamp(error / 25f, -1f, 1f);
+            // Turn on the spot first when the way lies well off to a side; push harder the straighter it lies.
+            float aligned = MathF.Abs(error) < 60 ? 1 - MathF.Abs(error) / 60 : 0;
+            push = aligned * Math.Clamp(left / 4f, 0.35f, 1f);
+            if (left < 1.2f) push = -1;
+        }
+        var input = _engine.Input.Virtual;
+        input.SetAxis(VirtualInput.Horizontal, steer);
+        input.SetAxis(VirtualInput.Vertical, push);
+        Kick(walk, dt);
+    }
+
+    private void Kick(Walk walk, float dt)
+    {
+        var keys = _engine.Input.Raw.KeysDown;
+        keys.Remove(Key.Space);
+        walk.SinceKick += dt;
+        walk.HeldKeys = true;
+        var toward = Flat(_corners[walk.Next] - walk.Walker.Position);
+        var heading = Flat(walk.Walker.Forward);
+        if (toward.Length() < 12f || heading.LengthSquared() < 1e-6f || walk.SinceKick < 1.2f) return;
+        if (Vector3.Dot(Vector3.Normalize(heading), Vector3.Normalize(toward)) < 0.97f) return;
+        keys.Add(Key.Space);
+        walk.SinceKick = 0;
+    }
+
+    private void ReleaseRideKeys(Walk walk)
+    {
+        walk.HeldKeys = false;
+        foreach (var k in RideKeys) _engine.Input.Raw.KeysDown.Remove(k);
+    }
+
+    /// <summary>How close a board's rider must come to a target without a volume to have arrived.</summary>
+    public const float RideArriveRadius = 1f;
+
     private void Finish(bool arrived)
     {
         var walk = _walk!;
         _walk = null;
+        if (walk.HeldKeys) ReleaseRideKeys(walk);
         var input = _engine.Input.Virtual;
         input.SetAxis(VirtualInput.Horizontal, 0);
         input.SetAxis(VirtualInput.Vertical, 0);
@@ -334,7 +397,6 @@ public sealed class WalkingBot : IFrameSystem
 
     private void RideStep(Ride ride)
     {
-        var keys = _engine.Input.Raw.KeysDown;
         if (ride.Rider.Object.IsDestroyed || ride.Rider.Object.Scene is not { IsLive: true })
         {
             StopRide();
@@ -350,24 +412,34 @@ public sealed class WalkingBot : IFrameSystem
         while (ride.Next < ride.Corners.Count - 1
                && (Flat(ride.Corners[ride.Next] - position).Length() <= RideLookAhead || surface.LineOfSight(position, ride.Corners[ride.Next + 1])))
             ride.Next++;
-        var toward = Flat(ride.Corners[ride.Next] - position);
+        SteerBoard(ride.Rider, ride.Corners[ride.Next], ride.Camera(), ref ride.SinceKick);
+    }
+
+    /// <summary>
+    /// One frame of riding toward <paramref name="corner"/> with the keys: of the key combinations, the one whose
+    /// direction (in the camera's frame) lies nearest the way to go (A or D alone when it lies behind); W whenever
+    /// the way lies ahead, since pushing keeps the board's speed; Space now and then on a long straight.
+    /// </summary>
+    private void SteerBoard(Transform rider, Vector3 corner, Transform? camera, ref float sinceKick)
+    {
+        var keys = _engine.Input.Raw.KeysDown;
         foreach (var k in RideKeys) keys.Remove(k);
+        var toward = Flat(corner - rider.Position);
         if (toward.LengthSquared() < 1e-6f) return;
         var want = Vector3.Normalize(toward);
-        var (forward, right) = CameraFrame(ride.Camera());
-        // Of the key combinations, the one whose direction (in the camera's frame) lies nearest the way to go;
-        // W is in it whenever the way lies ahead, since pushing is what keeps the board's speed.
+        var (forward, right) = CameraFrame(camera);
         float h = Vector3.Dot(want, right), v = Vector3.Dot(want, forward);
         float angle = MathF.Atan2(h, v) * 180 / MathF.PI;
-        if (angle > 22.5f && angle < 157.5f) keys.Add(Key.D);
-        else if (angle < -22.5f && angle > -157.5f) keys.Add(Key.A);
+        // Behind (or nearly): turn, the short way round; the board keeps rolling meanwhile.
+        if (angle > 22.5f) keys.Add(Key.D);
+        else if (angle < -22.5f) keys.Add(Key.A);
         if (v > -0.2f) keys.Add(Key.W);
-        var heading = Flat(ride.Rider.Forward);
+        var heading = Flat(rider.Forward);
         bool straight = heading.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(heading), want) > 0.97f;
-        if (straight && toward.Length() > 12f && ride.SinceKick > 1.2f)
+        if (straight && toward.Length() > 12f && sinceKick > 1.2f)
         {
             keys.Add(Key.Space);
-            ride.SinceKick = 0;
+            sinceKick = 0;
         }
     }
 
@@ -419,6 +491,9 @@ public sealed class WalkingBot : IFrameSystem
         public BoxCollider? Volume;
         public Vector3? Goal;
         public List<BoxCollider>? Triggers;
+        public Func<bool>? OnBoard;
+        public bool HeldKeys;
+        public float SinceKick = 10;
         public List<NavigationBlocker> Blockers { get; } = new();
     }
 }

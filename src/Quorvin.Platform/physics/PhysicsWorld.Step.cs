@@ -84,6 +84,11 @@ public sealed partial class PhysicsWorld
             if (!rb.FreezeRotation)
             {
                 Quaternion rotation = tr.Rotation;
+                if (!IsFinite(rotation))
+                {
+                    rb.RefuseNonFinite("rotation", new Vector3(rotation.X, rotation.Y, rotation.Z));
+                    tr.Rotation = rotation = rb.SyncedRotation;
+                }
                 if (rotation != rb.SyncedRotation)
                 {
                     body.Orientation = rotation;
@@ -108,6 +113,8 @@ public sealed partial class PhysicsWorld
         return start;
     }
 
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
     /// <summary>Writes moved bodies to their transforms and remembers the read-back pose to spot teleports.</summary>
     private void PullBodies()
     {
@@ -117,10 +124,11 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var tr = rb.Transform;
             Vector3 position = body.Position;
-            if (!Rigidbody.IsFinite(position) || !Rigidbody.IsFinite(body.Velocity) || !Rigidbody.IsFinite(body.AngularVelocity))
+            if (!Rigidbody.IsFinite(position) || !Rigidbody.IsFinite(body.Velocity) || !Rigidbody.IsFinite(body.AngularVelocity) || !IsFinite(body.Orientation))
             {
                 rb.RefuseNonFinite("simulated state", position);
                 body.Position = position = rb.LastGoodPosition;
+                body.Orientation = rb.LastBodyRotation;
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }

@@ -22,6 +22,7 @@ internal sealed unsafe class GpuMesh
     // could not overlap the drawing (measured: skinned people cost a third of the frame that way).
     private Raylib_cs.Mesh _back;
     private byte[] _colors = Array.Empty<byte>();
+    private Vector4[]? _colorSource;
     private Vector3[]? _fallbackNormals;
     private ushort[] _indices = Array.Empty<ushort>();
     private Vector2[] _uvs = Array.Empty<Vector2>();
@@ -78,8 +79,16 @@ internal sealed unsafe class GpuMesh
         if (_back.VaoId != 0) (_mesh, _back) = (_back, _mesh);
         fixed (Vector3* p = mesh.Positions) Raylib.UpdateMeshBuffer(_mesh, PositionBuffer, p, n * sizeof(Vector3), 0);
         fixed (Vector3* p = NormalsOf(mesh)) Raylib.UpdateMeshBuffer(_mesh, NormalBuffer, p, n * sizeof(Vector3), 0);
-        FillColors(mesh);
-        fixed (byte* p = _colors) Raylib.UpdateMeshBuffer(_mesh, ColorBuffer, p, n * 4, 0);
+        if (!mesh.ColorsStay || !ReferenceEquals(mesh.Colors, _colorSource))
+        {
+            FillColors(mesh);
+            fixed (byte* p = _colors)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, ColorBuffer, p, n * 4, 0);
+                // Both copies hold the same colours, so the next swap needs no upload either.
+                if (mesh.ColorsStay && _back.VaoId != 0) Raylib.UpdateMeshBuffer(_back, ColorBuffer, p, n * 4, 0);
+            }
+        }
         Version = mesh.Version;
     }
 
@@ -167,6 +176,7 @@ internal sealed unsafe class GpuMesh
 
     private void FillColors(Mesh mesh)
     {
+        _colorSource = mesh.Colors;
         int n = mesh.Positions.Length;
         if (_colors.Length != n * 4) _colors = new byte[n * 4];
         var src = mesh.Colors;

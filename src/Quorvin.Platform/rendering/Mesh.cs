@@ -27,6 +27,12 @@ public sealed class Mesh
     /// <summary>True for meshes rewritten every frame (kept in dynamic GPU buffers).</summary>
     public bool Dynamic;
 
+    /// <summary>
+    /// For a dynamic mesh whose versions change only positions and normals (a skinned body): its colours are uploaded
+    /// again only when another colour array is assigned, not with every pose.
+    /// </summary>
+    public bool ColorsStay;
+
     public BoundingBox Bounds;
 
     /// <summary>Renderer-side handle; owned by the renderer.</summary>

@@ -111,6 +111,9 @@ public sealed class Renderer : IFrameSystem
     /// <summary>Times the shadow's still layer (the city) has been drawn since the map was made.</summary>
     public int ShadowStillRedraws => _shadowMap?.StillRedraws ?? 0;
 
+    /// <summary>Of those, the times the view had left the still layer's box.</summary>
+    public int ShadowBoxMoves => _shadowMap?.BoxMoves ?? 0;
+
     /// <summary>The quality the lit shader was last compiled at (never <see cref="RenderQuality.Auto"/> once drawn).</summary>
     public RenderQuality EffectiveQuality { get; private set; } = RenderQuality.Auto;
 

@@ -128,22 +128,50 @@ internal static class ShaderSources
 
         float ShadowTap(sampler2D map, vec2 uv, float z) { return step(z, texture(map, uv).r); }
 
-        // Bilinear-weighted taps round a map position (2x2 at low quality, a 3x3 tent at high).
-        float Filtered(sampler2D map, vec3 c, float bias, float size)
+        #ifdef GL_ARB_texture_gather
+        // Four texels in one fetch, lit or not against z, weighted by column (wx) and row (wy).
+        float Gathered(sampler2D map, vec2 at, float z, vec2 wx, vec2 wy)
+        {
+            vec4 g = step(vec4(z), textureGather(map, at));
+            return dot(g, vec4(wx.x * wy.y, wx.y * wy.y, wx.y * wy.x, wx.x * wy.x));
+        }
+        #endif
+
+        // The four texels round a map position, bilinear-weighted: the characters' fine layer at low quality.
+        float Bilinear(sampler2D map, vec3 c, float bias, float size)
         {
             float z = c.z - bias;
             vec2 t = c.xy * size - 0.5;
             vec2 f = fract(t);
             vec2 base = (floor(t) + 0.5) / size;
             float s = 1.0 / size;
-        #if defined(LOW_QUALITY) && defined(GL_ARB_texture_gather)
-            // The four texels round the point in one fetch (on a software rasteriser each fetch is most of the cost).
+        #ifdef GL_ARB_texture_gather
+            // The four texels in one fetch (on a software rasteriser each fetch is most of the cost).
             vec4 g = step(vec4(z), textureGather(map, base + 0.5 * s));
             return mix(mix(g.w, g.z, f.x), mix(g.x, g.y, f.x), f.y);
-        #elif defined(LOW_QUALITY)
+        #else
             float a = ShadowTap(map, base, z), b = ShadowTap(map, base + vec2(s, 0.0), z);
             float d = ShadowTap(map, base + vec2(0.0, s), z), e = ShadowTap(map, base + vec2(s, s), z);
             return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        #endif
+        }
+
+        // A 3x3 tent of bilinear taps (sixteen texels): edges without stair steps on the city's coarser layer.
+        float Tent(sampler2D map, vec3 c, float bias, float size)
+        {
+            float z = c.z - bias;
+            vec2 t = c.xy * size - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) / size;
+            float s = 1.0 / size;
+        #ifdef GL_ARB_texture_gather
+            // In four gathers of 2x2 texels each, weighted per texel.
+            vec2 lo = vec2(1.0) - f;
+            float lit = Gathered(map, base + vec2(-0.5, -0.5) * s, z, vec2(lo.x, 1.0), vec2(lo.y, 1.0))
+                      + Gathered(map, base + vec2(1.5, -0.5) * s, z, vec2(1.0, f.x), vec2(lo.y, 1.0))
+                      + Gathered(map, base + vec2(-0.5, 1.5) * s, z, vec2(lo.x, 1.0), vec2(1.0, f.y))
+                      + Gathered(map, base + vec2(1.5, 1.5) * s, z, vec2(1.0, f.x), vec2(1.0, f.y));
+            return lit / 9.0;
         #else
             float lit = 0.0;
             for (int j = -1; j <= 2; j++)
@@ -159,6 +187,12 @@ internal static class ShaderSources
         #endif
         }
 
+        #ifdef LOW_QUALITY
+        float Moving(vec3 m) { return Bilinear(movingShadowMap, m, movingShadowParams.y, movingShadowParams.z); }
+        #else
+        float Moving(vec3 m) { return Tent(movingShadowMap, m, movingShadowParams.y, movingShadowParams.z); }
+        #endif
+
         // How much of the sun a pixel sees: the still layer (the city) faded out at its rim so its edge never shows
         // as a line, and where the moving layer's tight box lies over the pixel, the characters' shadow from it.
         float SunVisible()
@@ -171,11 +205,13 @@ internal static class ShaderSources
             vec2 edge = min(c.xy, 1.0 - c.xy);
             float rim = min(edge.x, edge.y);
             if (rim <= 0.0 || c.z >= 1.0) return 1.0;
-            float lit = Filtered(shadowMap, c, shadowParams.y, shadowParams.z);
+            // The tent at both qualities: with one gather the city's 5 cm texels step along house and rail edges.
+            // (A branch by distance costs more here than either side: a software rasteriser runs both.)
+            float lit = Tent(shadowMap, c, shadowParams.y, shadowParams.z);
             vec3 m = fragMovingShadow;
             // Already in the city's shadow, the characters' cannot darken it further.
             if (lit > 0.0 && movingShadowParams.x > 0.0 && all(greaterThan(m.xy, vec2(0.0))) && all(lessThan(m.xy, vec2(1.0))) && m.z < 1.0)
-                lit = min(lit, Filtered(movingShadowMap, m, movingShadowParams.y, movingShadowParams.z));
+                lit = min(lit, Moving(m));
             return mix(1.0, lit, clamp(rim * 12.0, 0.0, 1.0));
         #endif
         }

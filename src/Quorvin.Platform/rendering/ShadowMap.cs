@@ -32,6 +32,9 @@ internal sealed unsafe class ShadowMap
     // about), so its texels stay small; movers farther off cast into it only where they fall inside.
     private const float NearMovers = 14f;
 
+    // Frames a caster must keep its place before it joins the still layer.
+    private const int SettleFrames = 3;
+
     // Still casters this small and this far away cast a speck no one sees: they are left out.
     private const float SpeckRadius = 0.3f, SpeckDistance = 24f;
 
@@ -51,7 +54,7 @@ internal sealed unsafe class ShadowMap
     private readonly Layer _still;
     private readonly Layer _moving;
     private readonly ShaderProgram _depth;
-    private readonly Dictionary<MeshRenderer, (Mesh Mesh, Matrix4x4 World)> _placed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshRenderer, (Mesh Mesh, Matrix4x4 World, int Still)> _placed = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _movers = new(ReferenceEqualityComparer.Instance);
     private Item[] _stillItems = new Item[256];
     private Item[] _movingItems = new Item[64];
@@ -104,6 +107,9 @@ internal sealed unsafe class ShadowMap
     /// <summary>Times the still layer has been drawn.</summary>
     public int StillRedraws { get; private set; }
 
+    /// <summary>Times the still box moved after the first (the view left the slack or the sun turned).</summary>
+    public int BoxMoves { get; private set; }
+
     /// <summary>Makes the maps' framebuffers and shader; null (and a reason) when the driver cannot.</summary>
     public static ShadowMap? TryCreate(GpuResources gpu, RenderQuality quality, out string reason)
     {
@@ -144,6 +150,7 @@ internal sealed unsafe class ShadowMap
         var wanted = new Vector3(Vector3.Dot(centre, r), Vector3.Dot(centre, u), Vector3.Dot(centre, f));
         if (!_boxValid || f != _boxSun || radius + Slack != _boxRadius || !Covers(_boxCentre, wanted, Slack))
         {
+            if (_boxValid) BoxMoves++;
             _boxRadius = radius + Slack;
             float texel = 2f * _boxRadius / _still.Size;
             _boxCentre = new Vector3(MathF.Floor(wanted.X / texel) * texel, MathF.Floor(wanted.Y / texel) * texel, wanted.Z);
@@ -251,24 +258,16 @@ internal sealed unsafe class ShadowMap
             -cx * sx, -cy * sx, oz, 1);
     }
 
-    /// <summary>The sphere round the view's first <see cref="Reach"/> metres: the smallest through the eye and the far corners of the slice, or round the far rectangle when that is smaller.</summary>
+    /// <summary>
+    /// The sphere round the eye that holds the view's first <see cref="Reach"/> metres in any direction it looks:
+    /// turning the camera then never moves the box, so the still layer is drawn again only after a walk of the slack.
+    /// </summary>
     internal static void Fit(in CameraView view, out Vector3 centre, out float radius)
     {
         float hh = Reach * view.TanHalfFov, hw = hh * view.Aspect;
-        float corner = hw * hw + hh * hh;
-        float along = (Reach * Reach + corner) / (2f * Reach);
-        if (along > Reach)
-        {
-            along = Reach;
-            radius = MathF.Sqrt(corner);
-        }
-        else
-        {
-            radius = along;
-        }
         // Rounded up so the texel size does not change with tiny aspect changes.
-        radius = MathF.Ceiling(radius);
-        centre = view.Position + view.Forward * along;
+        radius = MathF.Ceiling(MathF.Sqrt(Reach * Reach + hw * hw + hh * hh));
+        centre = view.Position;
     }
 
     /// <summary>
@@ -304,14 +303,23 @@ internal sealed unsafe class ShadowMap
                         // It moved (or changed its mesh): from now on it is drawn with the moving layer, and the still layer without it.
                         _movers.Add(renderer);
                         _placed.Remove(renderer);
-                        _stillDirty = true;
+                        if (placed.Still >= SettleFrames) _stillDirty = true;
                         moving = true;
                         radius += 0.6f;
+                    }
+                    else if (placed.Still < SettleFrames)
+                    {
+                        // Not yet known to stand still: a mover shows itself in its first frames without costing a redraw.
+                        _placed[renderer] = (mesh!, world, placed.Still + 1);
+                        moving = placed.Still + 1 < SettleFrames;
                     }
                 }
                 else
                 {
-                    _placed[renderer] = (mesh!, world);
+                    // When the still layer is drawn this frame anyway, a newcomer joins it at once.
+                    int settled = _stillDirty ? SettleFrames : 0;
+                    _placed[renderer] = (mesh!, world, settled);
+                    moving = settled < SettleFrames;
                 }
             }
             if (moving)

@@ -33,6 +33,13 @@ public static class RegularFile
         }
     }
 
+    /// <summary>Whether a regular file stands under the path (links followed); false for pipes, devices, folders and nothing.</summary>
+    public static bool IsRegular(string path)
+    {
+        if (OperatingSystem.IsWindows()) return File.Exists(path);
+        return Syscall.stat(path, out Stat st) == 0 && (st.st_mode & FilePermissions.S_IFMT) == FilePermissions.S_IFREG;
+    }
+
     private static FileRead ReadUnix(string path, long maxBytes)
     {
         // Non-blocking so a FIFO opens at once (and is then refused by its type) instead of waiting for a writer.

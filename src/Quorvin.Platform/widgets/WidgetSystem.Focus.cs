@@ -99,16 +99,30 @@ public sealed partial class WidgetSystem
     private void CollectFocusables()
     {
         _focusables.Clear();
-        FocusScope? top = null;
-        foreach (var w in _hitOrder)
+        // A full-screen cover that takes the pointer (a loading screen, a fade) takes the keys from what is under it too.
+        int coveredBelow = 0;
+        var screen = _engine.Input.ScreenSize;
+        for (int i = _hitOrder.Count - 1; i >= 0; i--)
         {
+            var c = _hitOrder[i];
+            if (c.InBlockingGroup && c.IsVisible && c.ScreenRect.Width >= screen.X * 0.9f && c.ScreenRect.Height >= screen.Y * 0.9f)
+            {
+                coveredBelow = i;
+                break;
+            }
+        }
+        FocusScope? top = null;
+        for (int i = coveredBelow; i < _hitOrder.Count; i++)
+        {
+            var w = _hitOrder[i];
             if (!IsFocusable(w)) continue;
             var scope = ScopeOf(w);
             if (scope != null) top = scope;
         }
         ActiveScope = top;
-        foreach (var w in _hitOrder)
+        for (int i = coveredBelow; i < _hitOrder.Count; i++)
         {
+            var w = _hitOrder[i];
             if (!IsFocusable(w)) continue;
             if (top != null ? ScopeOf(w) == top : !CanvasOf(w)?.FocusOnlyInScopes ?? true) _focusables.Add(w);
         }

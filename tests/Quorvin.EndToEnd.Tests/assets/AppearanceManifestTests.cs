@@ -60,6 +60,26 @@ public sealed class AppearanceManifestTests : IDisposable
         Assert.DoesNotContain(rel, Listed());
     }
 
+    [Fact]
+    public async Task A_pipe_in_place_of_the_manifest_or_the_journal_never_holds_the_first_start()
+    {
+        foreach (var rel in new[] { AppearanceContent.ManifestPath, AppearanceContent.JournalPath })
+        {
+            string path = Path.Combine(_content, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(path, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+            var generate = Task.Run(() => AppearanceContent.GenerateMissing(_content));
+            if (await Task.WhenAny(generate, Task.Delay(TimeSpan.FromSeconds(60))) != generate)
+            {
+                using (new FileStream(path, FileMode.Open, FileAccess.Write)) { } // frees the stuck reader
+                Assert.Fail($"the generator waited on a pipe at {rel}");
+            }
+            Assert.True(await generate > 0, "the catalogue was written");
+            Assert.NotEmpty(Listed());
+            Directory.Delete(_content, recursive: true);
+        }
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_content, recursive: true); } catch (DirectoryNotFoundException) { }

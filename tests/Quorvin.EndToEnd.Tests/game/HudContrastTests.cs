@@ -14,6 +14,8 @@ public sealed class HudContrastTests(Xunit.Abstractions.ITestOutputHelper output
         ("ObjectiveTxt", 45, 150, 600, 170, (255, 209, 71)),
         ("PlayerCoinsTxt", 126, 52, 200, 88, (255, 255, 255)),
         ("StaminaTxt", 446, 52, 540, 88, (255, 255, 255)),
+        ("ExperienceTxt", 960, 62, 1056, 94, (255, 255, 255)),
+        ("PlayerLevelTxt", 636, 58, 676, 102, (31, 18, 0)),
     ];
 
     [WindowFact]

@@ -43,4 +43,31 @@ public sealed class WalkIntoVolumeTests
         Assert.False(r.TryGetProperty("dialogue", out _), "the DJ's too-low talk never started on the way");
         Assert.DoesNotContain(run.LogLines, l => l.StartsWith("DJ Nova", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// On the free-ride board (the stick turns it and pushes it), a walk rides there and stops in the target's
+    /// volume or by the spot; it does not circle the target out of reach.
+    /// </summary>
+    [Theory]
+    [InlineData("SquatRack")]
+    [InlineData("CoachTalkSpot")]
+    [InlineData("Marker_ParkGymArea")]
+    [InlineData("Coach")]
+    public void On_the_board_a_walk_rides_into_the_target_instead_of_circling_it(string target)
+    {
+        using var city = new CityRig();
+        city.Teleport(city.Scene.FindObject("SkateSpot")!.Transform.Position);
+        city.Seconds(0.5f);
+        Assert.True(city.Content.PressWidget("ActionButton"), "the board's button shows at the skate spot");
+        city.Seconds(1);
+        Assert.True(city.Legs.OnSkateBoard, "on the board");
+
+        var walk = city.WalkToObject(target, 90);
+
+        Assert.True(walk.Arrived, $"rode to {target}: {walk}");
+        // Into a volume, or by a spot (a marker at a machine's foot, a person: 1.5 m inside what blocks the way).
+        Assert.InRange(walk.DistanceLeft, 0, Quorvin.Platform.Navigation.WalkingBot.RideArriveRadius + 1.5f);
+        Assert.True(walk.Seconds < walk.PathLength / 3 + 10, $"no circling: {walk.Seconds:0.0} s for {walk.PathLength:0.0} m");
+        Assert.Empty(city.Engine.Input.Raw.KeysDown);
+    }
 }

@@ -123,6 +123,28 @@ public sealed class ContentFileTests
     }
 
     [Fact]
+    public async Task A_pipe_in_place_of_the_athlete_models_stamp_never_holds_the_start()
+    {
+        using var probe = new GameRun();
+        string content = CopyContent(Path.Combine(probe.Folder, "content"));
+        string stamp = Athlete(content) + ".generated";
+        File.Delete(stamp);
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(stamp, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+        using var run = new GameRun { ContentFolder = content };
+
+        var start = Task.Run(() => run.Headless(10));
+        if (await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(60))) != start)
+        {
+            using (new FileStream(stamp, FileMode.Open, FileAccess.Write)) { } // frees the stuck reader
+            Assert.Fail("the start waited on the pipe");
+        }
+
+        Assert.Equal(0, await start);
+        Assert.Equal(Mono.Unix.FileTypes.Fifo, new Mono.Unix.UnixFileInfo(stamp).FileType);
+        Assert.DoesNotContain(run.LogLines, l => l.Contains("failed in its", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Every_cut_of_the_shipped_font_is_refused_before_the_native_loader_and_the_whole_font_passes()
     {
         byte[] font = File.ReadAllBytes(Path.Combine(ChildGame.ContentFolder, "fonts", "DejaVuSans.ttf"));

@@ -61,6 +61,9 @@ public sealed class Playthrough : IDisposable
     /// </summary>
     public InputDevice Device { get; init; } = InputDevice.Pointer;
 
+    /// <summary>Every script line of every start so far.</summary>
+    public IEnumerable<string> ScriptLines => _segments.SelectMany(s => s.Lines);
+
     /// <summary>Lines of a talk the keys had to read through first to reach a card under it (a pointer reaches it at once).</summary>
     public List<string> TalkedOver { get; } = new();
 

@@ -225,6 +225,9 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
         finally
         {
             output.WriteLine($"{device}: played {p.PlayedSeconds / 60:0.0} min");
+            var pointer = p.ScriptLines.Where(l => l.Contains(" press ", StringComparison.Ordinal) || l.Contains(" tap ", StringComparison.Ordinal)
+                || l.Contains(" drag ", StringComparison.Ordinal)).ToList();
+            Check(pointer.Count == 0, $"{device}: no pointer event in the scripts ({string.Join("; ", pointer.Take(3))})");
             foreach (var w in p.Warnings) output.WriteLine("log: " + w);
         }
         Assert.Empty(_failures);

@@ -142,6 +142,8 @@ public sealed class AppearanceSpecialFileTests : IDisposable
         Within(record, () => mgr = new AssetsManager("items", _f.Resources));
         Assert.Equal(new[] { "good" }, mgr!.Items.Select(i => i.GetName()));
         Within(texture, () => Assert.Null(_f.Resources.LoadTexture("tex/pipe.png")));
+        string template = Fifo("models/pipe.gltf");
+        Within(template, () => Assert.Null(_f.Resources.LoadTemplate("models/pipe.gltf")));
         Assert.Contains(_f.Game.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("pipe.json", StringComparison.Ordinal) && l.Message.Contains("not a regular file", StringComparison.Ordinal));
         Assert.Contains(_f.Game.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("pipe.png", StringComparison.Ordinal) && l.Message.Contains("not a regular file", StringComparison.Ordinal));
     }

@@ -98,6 +98,8 @@ public sealed class SoundSourceTests
         Directory.CreateDirectory(sounds);
         WavWriter.Save(Path.Combine(sounds, "beep.wav"), new float[4410], 44100);
         File.WriteAllText(Path.Combine(sounds, "broken.wav"), "not a wave");
+        // A pipe under a clip's name would block its reader until someone writes: it is refused by its type.
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(Path.Combine(sounds, "pipe.wav"), Mono.Unix.Native.FilePermissions.DEFFILEMODE));
         var res = new ResourceStore(Path.Combine(t.Folder, "content"), t.Log);
         var device = AudioDevice.Of(t.Engine);
 
@@ -108,6 +110,7 @@ public sealed class SoundSourceTests
 
         Assert.Null(device.LoadClip(res, "sounds/missing.wav"));
         Assert.Null(device.LoadClip(res, "sounds/broken.wav"));
-        Assert.Equal(2, t.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Null(device.LoadClip(res, "sounds/pipe.wav"));
+        Assert.Equal(3, t.Lines.Count(l => l.Level == LogLevel.Warning));
     }
 }

@@ -118,4 +118,46 @@ public sealed class WalkingBotTests
         Assert.DoesNotContain(Key.W, raw.KeysDown);
         Assert.Throws<FormatException>(() => InputScript.Parse("1 walk-to\n"));
     }
+
+    /// <summary>
+    /// A driver that writes its script as it plays: lines added while the script runs act when due, on the
+    /// script's own clock (which stood still during a walk), and ride-to does not hold the lines after it.
+    /// </summary>
+    [Fact]
+    public void LinesAddedToARunningScriptActOnItsClockAndARideDoesNotHoldTheRest()
+    {
+        using var fx = new TestEngine();
+        fx.Live(_ => { });
+        bool walking = false;
+        var rides = new List<string>();
+        var script = InputScript.Empty();
+        script.WalkTo = _ => walking = true;
+        script.Walking = () => walking;
+        script.RideTo = name => { rides.Add(name); return true; };
+        script.RideStop = () => rides.Add("stop");
+        var raw = fx.Engine.Input.Raw;
+
+        script.Add("1 walk-to Somewhere");
+        script.Apply(fx.Engine, 1.0);
+        Assert.True(script.Holding);
+        walking = false;
+        // The walk took 9 s: the script's clock stands at 1 when it ends.
+        Assert.Equal(1.0, script.ScriptTime(10.0), 6);
+        script.Add("1.5 ride-to Checkpoint0");
+        script.Add("1.5 key-down W");
+        script.Add("1.2 key-down A");
+        script.Apply(fx.Engine, 10.0);
+        Assert.Empty(rides);
+        script.Apply(fx.Engine, 10.3);
+        Assert.Contains(Key.A, raw.KeysDown);
+        Assert.DoesNotContain(Key.W, raw.KeysDown);
+        script.Apply(fx.Engine, 10.5);
+        Assert.Equal(["Checkpoint0"], rides);
+        Assert.Contains(Key.W, raw.KeysDown);
+        script.Add("2 ride-stop");
+        script.Apply(fx.Engine, 11.0);
+        Assert.Equal(["Checkpoint0", "stop"], rides);
+        Assert.Throws<FormatException>(() => InputScript.Parse("1 ride-stop now\n"));
+        Assert.Throws<FormatException>(() => InputScript.Parse("1 ride-to\n"));
+    }
 }

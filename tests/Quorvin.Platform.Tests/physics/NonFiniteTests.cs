@@ -49,4 +49,29 @@ public sealed class NonFiniteTests
         fx.Run(0.5f);
         Assert.True(o.Transform.Position.X > stood.X + 0.5f, "the body moves on afterwards");
     }
+
+    [Fact]
+    public void A_non_finite_turn_of_a_free_body_is_refused_and_it_keeps_its_last_rotation()
+    {
+        using var fx = new PhysicsScene();
+        var warned = new List<string>();
+        fx.Engine.Log.Capture((level, m) => { if (level == LogLevel.Warning) warned.Add(m); });
+        fx.Ground();
+        var crate = fx.Box("crate", new Vector3(0, 1, 0), Vector3.One);
+        var body = crate.AddComponent(new Rigidbody());
+        fx.Start();
+        fx.Run(0.5f);
+        var turned = crate.Transform.Rotation;
+
+        crate.Transform.Rotation = new Quaternion(float.NaN, 0, 0, 1);
+        fx.Run(0.5f);
+
+        var q = crate.Transform.Rotation;
+        Assert.True(float.IsFinite(q.X + q.Y + q.Z + q.W) && Finite(crate.Transform.Position), $"the crate holds {q}, {crate.Transform.Position}");
+        Assert.True(Quaternion.Dot(turned, q) > 0.999f, "it keeps the rotation it had");
+        // The transform derives its position from the same matrix, so the position is refused with the turn.
+        Assert.Contains(warned, w => w.Contains("rotation that is not finite", StringComparison.Ordinal));
+        Assert.InRange(body.NonFiniteRefusals, 1, 2);
+        Assert.Empty(fx.Errors);
+    }
 }

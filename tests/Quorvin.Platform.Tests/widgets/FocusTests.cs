@@ -85,7 +85,12 @@ public sealed class FocusTests
         Assert.True(f.W.ShowFocus, "the ring shows after a key or pad press");
         f.T.Engine.Input.Raw.MousePosition = new Vector2(30, 30);
         f.T.Frames(1);
-        Assert.False(f.W.ShowFocus, "and hides once the mouse is used");
+        Assert.True(f.W.ShowFocus, "the mouse only moving keeps it");
+        f.T.Engine.Input.Raw.MouseButtons[1] = true;
+        f.T.Frames(1);
+        f.T.Engine.Input.Raw.MouseButtons[1] = false;
+        f.T.Frames(1);
+        Assert.False(f.W.ShowFocus, "and it hides once the mouse is clicked");
     }
 
     [Fact]
@@ -118,6 +123,23 @@ public sealed class FocusTests
         f.Canvas.GetComponent<Canvas>()!.FocusOnlyInScopes = true;
         f.T.Frames(1);
         Assert.Null(f.W.Focused);
+    }
+
+    [Fact]
+    public void A_full_screen_cover_that_takes_the_pointer_takes_the_keys_from_what_is_under_it()
+    {
+        var f = Build();
+        using var _ = f.T;
+        var cover = f.Canvas.CreateChild("Loading");
+        cover.AddComponent(new Image { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero });
+        cover.AddComponent(new TransparencyGroup { BlocksInput = true });
+        f.T.Frames(31);
+        Assert.Null(f.W.Focused);
+        Press(f, Platform.Input.Key.Enter);
+        Assert.Empty(f.Clicks);
+        cover.SetActive(false);
+        f.T.Frames(1);
+        Assert.Equal("A", f.W.Focused!.Object.Name);
     }
 
     [Fact]

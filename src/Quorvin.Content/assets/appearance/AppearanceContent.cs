@@ -43,29 +43,36 @@ public static partial class AppearanceContent
     /// </summary>
     public const string JournalPath = ManifestPath + ".writing";
 
+    /// <summary>The manifest lists a few hundred paths; a far larger file is not ours.</summary>
+    private const long MaxManifestBytes = 4L << 20;
+
     /// <summary>Writes what is missing or outdated; returns the number of files written.</summary>
     public static int GenerateMissing(string contentFolder, bool force = false)
     {
         var manifestFile = Path.Combine(contentFolder, ManifestPath);
         var journalFile = Path.Combine(contentFolder, JournalPath);
+        // Both are read only as regular files under a cap: a pipe under either name would hold the first start.
         Manifest? old = null;
-        if (File.Exists(manifestFile))
+        var manifestRead = RegularFile.Read(manifestFile, MaxManifestBytes);
+        if (manifestRead.Succeeded)
         {
             try
             {
-                old = JsonSerializer.Deserialize<Manifest>(File.ReadAllText(manifestFile));
+                old = JsonSerializer.Deserialize<Manifest>(manifestRead.Bytes);
             }
             catch (JsonException)
             {
                 old = null;
             }
         }
-        var previous = new HashSet<string>(old?.Files ?? new List<string>(), StringComparer.Ordinal);
-        bool interrupted = File.Exists(journalFile);
-        if (interrupted)
-            foreach (var line in File.ReadAllLines(journalFile))
+        var previous = new HashSet<string>(old?.Files?.Where(f => f != null) ?? [], StringComparer.Ordinal);
+        var journalRead = RegularFile.Read(journalFile, MaxManifestBytes);
+        bool interrupted = journalRead.Outcome != FileReadOutcome.Missing;
+        if (journalRead.Succeeded)
+            foreach (var line in System.Text.Encoding.UTF8.GetString(journalRead.Bytes).Split('\n'))
                 if (line.Length > 0) previous.Add(line);
-        if (!force && !interrupted && old?.Version == GeneratorVersion && old.Files.All(f => File.Exists(Path.Combine(contentFolder, f)))) return 0;
+        if (interrupted && !journalRead.Succeeded) File.Delete(journalFile); // a pipe or a folder in its place: begun again
+        if (!force && !interrupted && old?.Version == GeneratorVersion && old.Files != null && old.Files.All(f => f != null && File.Exists(Path.Combine(contentFolder, f)))) return 0;
 
         Directory.CreateDirectory(Path.GetDirectoryName(journalFile)!);
         int written;
