@@ -209,6 +209,31 @@ public sealed class CameraDragTests
     }
 }
 
+public sealed class CameraPushBackTests
+{
+    [Fact]
+    public void Walking_toward_the_camera_in_the_open_pushes_it_back_at_its_distance()
+    {
+        using var city = new CityRig();
+        var road = city.Scene.FindObject("Marker_HomeStreet")!.Transform;
+        Quorvin.Game.Core.GameManager.Instance!.SetPlayerPosition(road);
+        city.Frames(5);
+        var lens = CameraManager.Instance!.CameraBrain!.Transform;
+        var start = lens.Position;
+        float nearest = float.MaxValue;
+        city.Hold(Key.S);
+        for (int i = 0; i < 150; i++)
+        {
+            city.Frames(1);
+            nearest = Math.Min(nearest, Vector3.Distance(lens.Position, city.Position + new Vector3(0, 1.35f, 0)));
+            Assert.Null(CameraWatch.Fault(city));
+        }
+        city.Release(Key.S);
+        Assert.True(nearest > 4f, $"the athlete walking at the lens never comes nearer than {nearest:0.00} m");
+        Assert.True(Vector3.Distance(start, lens.Position) > 3f, "the camera moved back before the athlete");
+    }
+}
+
 public sealed class CameraPlacementTests
 {
     /// <summary>The flat heading of a direction, in degrees clockwise from north.</summary>
