@@ -26,12 +26,13 @@ public sealed class OneCardAtATimeTests
     }
 
     [Fact]
-    public void An_alert_raised_during_a_conversation_comes_up_once_when_it_has_ended()
+    public void Alerts_raised_during_a_conversation_come_up_once_each_when_it_has_ended()
     {
         using var rig = new TalkRig();
         var talk = rig.Conversation("Welcome", "Hi there!", "Go train!");
         talk.TriggerDialogue();
         rig.Game.Ui.ActiveAlertPanel("The pro gym is open!");
+        rig.Game.Engine.Notices.Post("The save could not be written.");
         rig.Game.Frames(30);
         Assert.False(AlertUp(rig), "not over the conversation");
         Assert.True(rig.Manager.IsOpen);
@@ -39,8 +40,10 @@ public sealed class OneCardAtATimeTests
         ReadToTheEnd(rig);
         Assert.Equal((1, true, "The pro gym is open!"), (rig.Ended, AlertUp(rig), rig.Game.Ui.AlertMsg!.Text));
         CloseAlert(rig);
+        Assert.Equal((true, "The save could not be written."), (AlertUp(rig), rig.Game.Ui.AlertMsg.Text));
+        CloseAlert(rig);
         rig.Game.Frames(30);
-        Assert.False(AlertUp(rig), "once");
+        Assert.False(AlertUp(rig), "once each");
     }
 
     [Fact]
