@@ -12,7 +12,8 @@ namespace Quorvin.Game.Dialogue;
 /// The scene's one dialogue box. A conversation opens the box and its close-up (controls faded out and locked),
 /// types each line one text unit per frame, starts the line's action and events, and on the press after the last
 /// line sends the speaker back to its default action, blends the view back and fires the end events.
-/// Presses while no conversation is open do nothing, so a double press on a closing box ends it once.
+/// Presses while no conversation is open do nothing, so a double press on a closing box ends it once. A conversation
+/// started while an alert is up opens when the alert is closed; an alert raised during one waits for its end.
 /// </summary>
 public sealed class DialogueManager : SceneManager<DialogueManager>
 {
@@ -47,6 +48,14 @@ public sealed class DialogueManager : SceneManager<DialogueManager>
             GameServices.Log.Error("There is No Focus For Dialogue");
             return;
         }
+        // Not under an alert (an area's announcement closed by the same press, too little stamina): the player
+        // reads that first, and the conversation opens as it is closed.
+        var ui = UI ?? UIManager.Instance;
+        if (ui is { AlertUp: true })
+        {
+            ui.WhenClear(() => StartDialogue(dialogues));
+            return;
+        }
         // A conversation that replaces another must not leave the old close-up holding the view.
         var previous = Focus;
         if (IsOpen && previous != null && previous != dialogues.Focus)
@@ -62,6 +71,7 @@ public sealed class DialogueManager : SceneManager<DialogueManager>
         filedOfView = dialogues.FiledOfview;
         defaultState = dialogues.AtEndDefaultState;
         IsOpen = true;
+        if (ui != null) ui.TalkOpen = true;
         Dialoging(true);
         if (nameText != null) nameText.Text = m_Character?.CharacterName ?? "";
         AllDialogues.Clear();
@@ -91,6 +101,7 @@ public sealed class DialogueManager : SceneManager<DialogueManager>
     {
         if (!IsOpen) return;
         IsOpen = false;
+        if ((UI ?? UIManager.Instance) is { } ui) ui.TalkOpen = false;
         CameraManager.Instance?.BlendModeChange(BlendModeEnd);
         Dialoging(false);
         currentDialogue?.DialogueEndEvent?.Invoke();

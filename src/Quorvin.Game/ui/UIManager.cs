@@ -82,6 +82,7 @@ public sealed partial class UIManager : SceneManager<UIManager>, IUpdateOptimize
     public void TickUpdate()
     {
         HudFader();
+        ShowWaiting();
         ShowStorageNotice();
         ReturnOffer();
     }
@@ -101,8 +102,14 @@ public sealed partial class UIManager : SceneManager<UIManager>, IUpdateOptimize
 
     public void SetCoins(int c) => DataManager.Instance?.SetCoins(c, PlayerCoinsTxt);
 
+    /// <summary>Shows the alert with <paramref name="Msg"/>; raised during a conversation, it comes up when that has ended.</summary>
     public void ActiveAlertPanel(string Msg)
     {
+        if (TalkOpen)
+        {
+            WhenClear(() => ActiveAlertPanel(Msg));
+            return;
+        }
         AlertPanel?.SetActive(true);
         if (AlertMsg != null) AlertMsg.Text = Msg;
     }

@@ -119,15 +119,23 @@ public sealed class PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output
         Check(p.Coins == before, $"{what}: the balance holds the card's coins ({p.Coins}, card +{card.Coins})");
         for (int i = 0; i < 3 && p.Shows("AlertButton"); i++)
         {
+            OneAtATime(p, what);
             announcements.Add(p.Hud("AlertMsg"));
             p.Step("announcement");
             p.Press("AlertButton");
             p.Seconds(1);
         }
+        OneAtATime(p, what);
         if (p.Report().TryGetProperty("dialogue", out _)) announcements.AddRange(ReadDialogue(p));
         announcements.AddRange(p.TalkedOver);
         p.TalkedOver.Clear();
         return card;
+    }
+
+    private void OneAtATime(Playthrough p, string what)
+    {
+        if (p.Shows("AlertButton") && p.Report().TryGetProperty("dialogue", out _))
+            Check(false, $"after {what}: an announcement ({p.Hud("AlertMsg")}) and a conversation are up at once");
     }
 
     /// <summary>Walks into a station, starts it and taps its buttons at a human rate until the workout ends.</summary>
