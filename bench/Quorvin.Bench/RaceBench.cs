@@ -3,14 +3,15 @@ using System.Numerics;
 using Quorvin.Game.Challenges;
 using Quorvin.Game.Core;
 using Quorvin.Game.Movement;
+using Quorvin.App;
 using Quorvin.Game.Ui;
 
 namespace Quorvin.Bench;
 
 /// <summary>
 /// Logic time and allocation per frame of the game scene while the skateboard race runs, on a save of level 4
-/// (the race open): the bot walks the player to the start, the player takes the offer and rides the course (the
-/// stick pushed toward the road ahead) against the rival until the finish. Fails unless checkpoints were passed and
+/// (the race open): the bot walks the player to the start, the player takes the offer and the riding bot rides the course
+/// with the player's keys, checkpoint by checkpoint as the course shows them, against the rival until the finish. Fails unless checkpoints were passed and
 /// the race finished.
 /// </summary>
 internal static class RaceBench
@@ -58,22 +59,18 @@ internal static class RaceBench
         // The countdown.
         for (int i = 0; i < 9 * 60; i++) engine.Loop.RunFrame(BenchScene.Dt);
 
-        var player = GameManager.Instance!.Player!.Transform;
-        var points = scene.FindObject("RivalWayPoints")!.Transform.Children;
-        var view = CameraManager.Instance!.CameraBrain!.Transform;
-        var raw = engine.Input.Raw;
-        raw.GamepadConnected = true;
-        int next = 1, checkpoints = 0;
+        // The playthrough's riding bot takes the checkpoints as the course shows them, with the player's own keys.
+        string riding = "";
+        int checkpoints = 0;
         var result = new Race(new(), new(), new(), 0, false, 0);
         for (int i = 0; i < maxFrames && race.RaceUnderWay; i++)
         {
-            var here = player.Position;
-            var at = points[next % points.Count].Position;
-            if (Vector2.Distance(new(here.X, here.Z), new(at.X, at.Z)) < 7f) next++;
-            // Every checkpoint passed: straight for the finish line.
-            bool allPassed = (race.pointHandler?.count ?? 0) >= race.PickTotalCheckPoints && race.FinishLine != null;
-            var to = Flat((allPassed ? race.FinishLine!.Transform.Position : points[next % points.Count].Position) - here);
-            raw.GamepadLeftStick = new Vector2(Vector3.Dot(to, Flat(view.Right)), Vector3.Dot(to, Flat(view.Forward)));
+            string next = ChallengeReport.NextCheckpoint(engine)?.Name ?? "FinishLine";
+            if (next != riding)
+            {
+                BenchFailure.Require(bench.Content.RidePlayer(next), $"the riding bot could not ride to {next}");
+                riding = next;
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
             double c0 = ThreadCpu.Milliseconds();
             long t0 = Stopwatch.GetTimestamp();
@@ -86,7 +83,7 @@ internal static class RaceBench
             }
             checkpoints = Math.Max(checkpoints, race.pointHandler?.count ?? 0);
         }
-        raw.GamepadLeftStick = Vector2.Zero;
+        bench.Content.StopRiding();
         bool won = race.PlayerWin;
         BenchFailure.Require(!race.RaceUnderWay, $"the race did not finish within {maxFrames} frames (checkpoint {checkpoints})");
         BenchFailure.Require(checkpoints > 0, "the race finished with no checkpoint passed: nothing was ridden");
@@ -95,11 +92,5 @@ internal static class RaceBench
         bench.Content.PressWidget("CompletePanelBtn");
         for (int i = 0; i < 180; i++) engine.Loop.RunFrame(BenchScene.Dt);
         return result with { Checkpoints = checkpoints, PlayerWon = won, Coins = race.Collect };
-    }
-
-    private static Vector3 Flat(Vector3 v)
-    {
-        v.Y = 0;
-        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
     }
 }
