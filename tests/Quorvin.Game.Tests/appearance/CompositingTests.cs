@@ -160,6 +160,26 @@ public sealed class CompositingTests : IDisposable
         }), material.GetTexture("_BumpMap")!.Pixels);
     }
 
+    [Fact]
+    public void PartsDrawnBeforeAnyIsReadBackEachGetTheirOwnPicture()
+    {
+        var compositor = Compositor();
+        Material Part(byte shade) => new() { MainTexture = Solid(4, 4, shade, shade, shade, 255) };
+        var layer = new Layer { tex = Solid(4, 4, 255, 0, 0, 128) };
+        var (a, b) = (Part(0), Part(200));
+        var (first, second) = (new TextureCombiner(a, new List<Layer> { layer }, compositor), new TextureCombiner(b, new List<Layer> { layer }, compositor));
+
+        first.Draw();
+        second.Draw();
+        Assert.Equal(2, compositor.TargetsInUse);
+        first.Apply();
+        second.Apply();
+
+        Assert.Equal(((byte)128, (byte)0, (byte)0, (byte)255), Pixel(a.MainTexture!, 1, 1));
+        Assert.Equal(((byte)228, (byte)100, (byte)100, (byte)255), Pixel(b.MainTexture!, 1, 1));
+        Assert.Equal((0, 1), (compositor.TargetsInUse, second.Diffuse!.DrawsIssued));
+    }
+
     private static byte[] PassByPass(CpuCompositor c, Texture start, string shader, (int Pass, Action<Material> Set)[] passes)
     {
         object current = start;

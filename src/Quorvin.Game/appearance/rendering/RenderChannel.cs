@@ -47,6 +47,7 @@ public abstract class RenderChannel : IRenderChannel
     protected object? _currentTex;
     protected readonly ITextureCompositor _compositor;
     private readonly List<BlitStepCall> _steps = new();
+    private bool _drawn;
 
     protected RenderChannel(Texture? originalTexture, ITextureCompositor compositor)
     {
@@ -75,18 +76,41 @@ public abstract class RenderChannel : IRenderChannel
         }
     }
 
-    public Texture? Render()
+    /// <summary>
+    /// Collects the layers' passes and issues their draw, reading nothing back yet: a caller with several chains
+    /// draws them all before the first <see cref="Render"/>, so a software GPU rasterises them together instead of
+    /// waiting on each in turn.
+    /// </summary>
+    public void Draw()
     {
         Failed = false;
         PassesDrawn = 0;
         DrawsIssued = 0;
         _steps.Clear();
+        _drawn = true;
         try
         {
             _currentTex = _originalTexture;
             foreach (var p in properties) ApplyProperty(p);
-            if (Failed) return null;
-            if (_steps.Count > 0) DrawSteps();
+            if (!Failed && _steps.Count > 0) DrawSteps();
+        }
+        catch (Exception e)
+        {
+            Failed = true;
+            CompositorAccess.ErrorOnce($"{GetType().Name}.Render: {e.Message}");
+        }
+        finally
+        {
+            _steps.Clear();
+        }
+    }
+
+    public Texture? Render()
+    {
+        if (!_drawn) Draw();
+        _drawn = false;
+        try
+        {
             if (Failed) return null;
             if (!_nomipmap && _currentTex is RenderTarget rt)
             {
@@ -106,7 +130,6 @@ public abstract class RenderChannel : IRenderChannel
         finally
         {
             _currentTex = null;
-            _steps.Clear();
             _renderTextureCache.ReleaseAll();
         }
     }
