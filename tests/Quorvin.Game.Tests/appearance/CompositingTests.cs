@@ -121,14 +121,14 @@ public sealed class CompositingTests : IDisposable
     {
         static Texture Ramp(int w, int h, int seed) =>
             new(w, h, Enumerable.Range(0, w * h * 4).Select(i => (byte)(i * (7 + seed) + i / 4 * seed * 13)).ToArray());
-        var skin = Ramp(16, 16, 1);
-        var bump = Ramp(16, 16, 2);
+        var skin = Ramp(64, 64, 1);
+        var bump = Ramp(64, 64, 2);
         var material = new Material { MainTexture = skin };
         material.SetTexture("_BumpMap", bump);
         var layers = new List<Layer>
         {
-            new() { tex = Ramp(16, 16, 3), bump = Ramp(16, 16, 4), texMask = Ramp(16, 16, 5), maskColor = new Vector4(0.9f, 0.3f, 0.6f, 0.7f) },
-            new() { tex = Ramp(6, 4, 6), saveOriginalSize = true, dx = 3, dy = 5, texSpecular = Ramp(16, 16, 7), specularRatio = 0.35f },
+            new() { tex = Ramp(64, 64, 3), bump = Ramp(64, 64, 4), texMask = Ramp(64, 64, 5), maskColor = new Vector4(0.9f, 0.3f, 0.6f, 0.7f) },
+            new() { tex = Ramp(6, 4, 6), saveOriginalSize = true, dx = 3, dy = 5, texSpecular = Ramp(64, 64, 7), specularRatio = 0.35f },
             new() { tex = Ramp(8, 8, 8), bump = Ramp(8, 8, 9) },
         };
         var compositor = Compositor();
@@ -139,7 +139,7 @@ public sealed class CompositingTests : IDisposable
         Assert.Equal((5, 1), (combiner.Diffuse!.PassesDrawn, combiner.Diffuse.DrawsIssued));
         Assert.Equal((2, 1), (combiner.Bump!.PassesDrawn, combiner.Bump.DrawsIssued));
         Assert.Equal(0, compositor.TargetsInUse);
-        // The same passes drawn one at a time, each through its own target, as the chain drew them before.
+        // The same passes drawn one at a time (small enough to run on one thread; the one draw runs rows in parallel), each through its own target, as the chain drew them before.
         Assert.Equal(PassByPass(compositor, skin, CombineShaders.DifCombine, new (int, Action<Material>)[]
         {
             (0, m => m.SetTexture("_CombaineTex", layers[0].tex)),
@@ -147,7 +147,7 @@ public sealed class CompositingTests : IDisposable
             (3, m =>
             {
                 m.SetTexture("_CombaineTex", layers[1].tex);
-                (float, float, float, float) r = (3 / 16f, (16 - 4 - 5) / 16f, 16 / 6f, 16 / 4f);
+                (float, float, float, float) r = (3 / 64f, (64 - 4 - 5) / 64f, 64 / 6f, 64 / 4f);
                 m.SetFloat("_x_offset", r.Item1); m.SetFloat("_y_offset", r.Item2); m.SetFloat("_u_div", r.Item3); m.SetFloat("_v_div", r.Item4);
             }),
             (2, m => { m.SetTexture("_SpecularTex", layers[1].texSpecular); m.SetFloat("_specular_ratio", 0.35f); }),

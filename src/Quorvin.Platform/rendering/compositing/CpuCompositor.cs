@@ -87,7 +87,7 @@ public sealed class CpuCompositor : ITextureCompositor
         if (ReferenceEquals(src, destination.Pixels)) src = (byte[])src.Clone();
         int w = destination.Width, h = destination.Height;
         var dst = destination.Pixels;
-        for (int y = 0; y < h; y++)
+        void Row(int y)
         {
             float v = (y + 0.5f) / h;
             for (int x = 0; x < w; x++)
@@ -103,7 +103,16 @@ public sealed class CpuCompositor : ITextureCompositor
                 dst[i + 3] = ToByte(c.W);
             }
         }
+        // Pixels are independent and read only the inputs, so rows in parallel give the same bytes.
+        if ((long)w * h * steps.Count >= ParallelWork) Parallel.For(0, h, new ParallelOptions { MaxDegreeOfParallelism = MaxThreads }, Row);
+        else
+            for (int y = 0; y < h; y++) Row(y);
     }
+
+    /// <summary>Pixel-steps below which a composite runs on the calling thread alone (a 128² picture of one layer).</summary>
+    private const long ParallelWork = 128 * 128;
+
+    private static readonly int MaxThreads = Math.Clamp(System.Environment.ProcessorCount / 2, 1, 4);
 
     private static Vector4 Quantised(Vector4 c) => new Vector4(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W)) / 255f;
 
