@@ -158,8 +158,19 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
             int to = from, samplers = 0;
             while (to < steps.Count && (to == from || samplers + kinds[to].SamplerCount <= TextureUnits - 1)) samplers += kinds[to++].SamplerCount;
             var dst = to >= steps.Count ? destination : GetTemporary(destination.Width, destination.Height);
-            Draw(current, dst, shaderName, steps, kinds, from, to);
-            if (current is RenderTarget held && !ReferenceEquals(held, source)) Release(held);
+            try
+            {
+                Draw(current, dst, shaderName, steps, kinds, from, to);
+            }
+            catch
+            {
+                if (!ReferenceEquals(dst, destination)) Release(dst);
+                throw;
+            }
+            finally
+            {
+                if (current is RenderTarget held && !ReferenceEquals(held, source)) Release(held);
+            }
             current = dst;
             from = to;
         }
@@ -170,7 +181,11 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
     {
         var dst = (RenderTexture2D)destination.GpuHandle!;
         var program = StepProgramFor(shaderName, steps, kinds, from, to);
-        // Every upload binds and unbinds a texture, so all pictures are on the GPU before any unit is bound.
+        // Every upload binds and unbinds a texture, so all pictures are on the GPU before any unit is bound; and
+        // the upload cache is emptied now if this draw could fill it, never half-way through resolving it.
+        int needed = 1;
+        for (int s = from; s < to; s++) needed += kinds[s].SamplerCount;
+        if (_uploads.Count + needed > UploadCacheLimit) ClearUploads();
         var src = SourceTexture(source);
         var units = new List<(int Location, uint Id)>();
         for (int s = from; s < to; s++)
