@@ -18,10 +18,14 @@ namespace Quorvin.Bench;
 /// </summary>
 public static class AppearanceBench
 {
+    private static string? _failure;
+
     public static void Run(bool window)
     {
+        _failure = null;
         if (window) Window();
         else Headless();
+        if (_failure != null) throw new BenchFailure(_failure);
     }
 
     private static Engine NewEngine(bool headless)
@@ -61,6 +65,8 @@ public static class AppearanceBench
         load.Stop();
         Console.WriteLine($"appearance ({host}): catalogue of {mgr.Items.Count} items loaded in {load.Elapsed.TotalMilliseconds:0.0} ms");
 
+        var compositing = new List<double>();
+        (int Draws, int ReadBacks) work = default;
         List<double> Time(int n, Func<int, CustomInfo> record)
         {
             var list = new List<double>();
@@ -71,11 +77,18 @@ public static class AppearanceBench
                 builder.Build(info);
                 sw.Stop();
                 list.Add(sw.Elapsed.TotalMilliseconds);
+                compositing.Add(builder.LastCompositing.Milliseconds);
+                work = (builder.LastCompositing.Draws, builder.LastCompositing.ReadBacks);
                 frame();
             }
             return list;
         }
         var full = Time(60, _ => Dressed(mgr, textures: true));
+        var fullCompositing = new List<double>(compositing);
+        var fullWork = work;
+        // A benchmark of compositing that composited nothing measured nothing.
+        if (fullWork.Draws == 0 || fullWork.ReadBacks == 0)
+            _failure = $"the dressed character composited nothing ({host}: {fullWork.Draws} draws, {fullWork.ReadBacks} read-backs)";
         var plain = Time(60, _ => Dressed(mgr, textures: false));
         var dressed = Dressed(mgr, textures: true);
         var slider = Time(120, i =>
@@ -88,6 +101,7 @@ public static class AppearanceBench
         Console.WriteLine($"appearance ({host}): full dressed build {Median(new List<double>(full))}");
         Console.WriteLine($"appearance ({host}): slider rebuild {Median(slider)}");
         Console.WriteLine($"appearance ({host}): compositing a character (build with its 6 texture items minus without) {full[full.Count / 2] - plain[plain.Count / 2]:0.00} ms");
+        Console.WriteLine($"appearance ({host}): compositing inside the dressed build ({fullWork.Draws} draws, {fullWork.ReadBacks} read-backs) {Median(fullCompositing)}");
 
         long Memory()
         {

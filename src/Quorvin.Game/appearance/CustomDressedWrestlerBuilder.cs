@@ -44,6 +44,9 @@ public sealed partial class CustomDressedWrestlerBuilder : CustomWrestlerBuilder
     /// <summary>Composited textures the current build owns (freed by the next build).</summary>
     public IReadOnlyList<Texture> MadeTextures => _madeTextures;
 
+    /// <summary>What the last build spent compositing: wall time, full-screen draws, read-backs (for the benchmark).</summary>
+    public (double Milliseconds, int Draws, int ReadBacks) LastCompositing { get; private set; }
+
     public override void Build(CustomInfo info)
     {
         base.Build(info);
@@ -128,6 +131,10 @@ public sealed partial class CustomDressedWrestlerBuilder : CustomWrestlerBuilder
             }
         }
         var compositor = CompositorAccess.Current;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        int draws = 0, readBacks = 0;
+        // Every part's draws are issued before the first read-back, so the GPU works on them together.
+        var combiners = new List<(SceneObject Part, Material Material, TextureCombiner Combiner)>();
         foreach (var (part, items) in dictTextureItemsProps)
         {
             try
@@ -140,13 +147,37 @@ public sealed partial class CustomDressedWrestlerBuilder : CustomWrestlerBuilder
                     tex = Resources.LoadTexture(it.diftexture),
                     bump = it.specular.Length > 0 ? Resources.LoadTexture(it.specular) : null,
                 }).ToList();
+                // Two parts sharing a material stack: the earlier one is finished first.
+                int shared = combiners.FindIndex(c => ReferenceEquals(c.Material, material));
+                if (shared >= 0)
+                {
+                    Finish(combiners[shared]);
+                    combiners.RemoveAt(shared);
+                }
                 var combiner = new TextureCombiner(material, layers, compositor);
-                combiner.Apply();
-                _madeTextures.AddRange(combiner.Made);
+                combiner.Draw();
+                combiners.Add((part, material, combiner));
             }
             catch (Exception e)
             {
                 GameServices.Log.Error($"BuildTextureItems: compositing {part.Name} failed: {e.Message}");
+            }
+        }
+        foreach (var c in combiners) Finish(c);
+        LastCompositing = (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, draws, readBacks);
+
+        void Finish((SceneObject Part, Material Material, TextureCombiner Combiner) c)
+        {
+            try
+            {
+                c.Combiner.Apply();
+                _madeTextures.AddRange(c.Combiner.Made);
+                draws += (c.Combiner.Diffuse?.DrawsIssued ?? 0) + (c.Combiner.Bump?.DrawsIssued ?? 0);
+                readBacks += c.Combiner.Made.Count;
+            }
+            catch (Exception e)
+            {
+                GameServices.Log.Error($"BuildTextureItems: compositing {c.Part.Name} failed: {e.Message}");
             }
         }
     }

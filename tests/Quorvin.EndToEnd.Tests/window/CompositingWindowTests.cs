@@ -45,6 +45,26 @@ public sealed class CompositingWindowTests(ITestOutputHelper output)
         });
     }
 
+    /// <summary>More layers than the GPU has texture units for in one draw (three textures a layer).</summary>
+    private static (Material Material, List<Layer> Layers) ManyLayers()
+    {
+        var material = new Material { MainTexture = Pattern(64, 64, (x, y) => (90 + x, 60 + y, 200 - x - y, 255)) };
+        var layers = new List<Layer>();
+        for (int n = 0; n < 7; n++)
+        {
+            int k = n;
+            layers.Add(new Layer
+            {
+                tex = Pattern(64, 64, (x, y) => ((x * 3 + k * 40) % 256, (y * 5 + k * 17) % 256, k * 30, (x + y * k) % 200 < 90 ? 180 : 0)),
+                texMask = Pattern(64, 64, (x, y) => ((x ^ y ^ k) % 2 == 0 ? 255 : 60, 0, 0, 255)),
+                maskColor = new Vector4(0.9f - k * 0.1f, 0.5f, 0.8f, 0.6f),
+                texSpecular = Pattern(64, 64, (x, y) => (200, 180, 255, (x * y + k) % 256)),
+                specularRatio = 0.05f * k,
+            });
+        }
+        return (material, layers);
+    }
+
     [WindowFact]
     public void TheGpuAndTheCpuPathsAgreeWithinTwoLevelsPerChannel()
     {
@@ -58,8 +78,8 @@ public sealed class CompositingWindowTests(ITestOutputHelper output)
         var errors = new List<string>();
         log.Capture((level, m) => { if (level == LogLevel.Error) errors.Add(m); });
         var engine = new Engine(new EngineOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "quorvin-comp-" + Guid.NewGuid().ToString("N")), Log = log });
-        Texture? gpuMain = null, gpuBump = null;
-        int gpuTargetsLeft = -1;
+        Texture? gpuMain = null, gpuBump = null, gpuMany = null;
+        int gpuTargetsLeft = -1, gpuDraws = -1;
         var gpu = new GpuCompositor();
         CombineShaders.RegisterWith(gpu);
         var host = new WindowHost(engine, new WindowHostOptions
@@ -69,9 +89,14 @@ public sealed class CompositingWindowTests(ITestOutputHelper output)
             {
                 if (frame != 2) return;
                 var (m, layers) = Case();
-                new TextureCombiner(m, layers, gpu).Apply();
+                var combiner = new TextureCombiner(m, layers, gpu);
+                combiner.Apply();
                 gpuMain = m.MainTexture;
                 gpuBump = m.GetTexture("_BumpMap");
+                gpuDraws = combiner.Diffuse!.DrawsIssued + combiner.Bump!.DrawsIssued;
+                var (many, manyLayers) = ManyLayers();
+                new TextureCombiner(many, manyLayers, gpu).Apply();
+                gpuMany = many.MainTexture;
                 gpuTargetsLeft = gpu.TargetsInUse;
                 gpu.Unload();
             },
@@ -83,8 +108,12 @@ public sealed class CompositingWindowTests(ITestOutputHelper output)
         var (cm, clayers) = Case();
         new TextureCombiner(cm, clayers, cpu).Apply();
 
+        var (cmany, cmanyLayers) = ManyLayers();
+        new TextureCombiner(cmany, cmanyLayers, cpu).Apply();
+
         Assert.Empty(errors);
         Assert.Equal(0, gpuTargetsLeft);
+        Assert.Equal(2, gpuDraws);
         Assert.NotNull(gpuMain);
         int worst = MaxDifference(gpuMain!, cm.MainTexture!, out var at);
         output.WriteLine($"colour: largest difference {worst}/255 at {at}");
@@ -92,6 +121,10 @@ public sealed class CompositingWindowTests(ITestOutputHelper output)
         worst = MaxDifference(gpuBump!, cm.GetTexture("_BumpMap")!, out at);
         output.WriteLine($"normal: largest difference {worst}/255 at {at}");
         Assert.True(worst <= 2, $"the normal-map chains differ by {worst}/255 at {at}");
+        Assert.NotNull(gpuMany);
+        worst = MaxDifference(gpuMany!, cmany.MainTexture!, out at);
+        output.WriteLine($"21 passes: largest difference {worst}/255 at {at}");
+        Assert.True(worst <= 2, $"a chain longer than one draw differs by {worst}/255 at {at}");
     }
 
     private static int MaxDifference(Texture a, Texture b, out (int X, int Y, int Channel) at)

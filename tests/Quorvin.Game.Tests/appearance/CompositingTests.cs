@@ -117,6 +117,87 @@ public sealed class CompositingTests : IDisposable
     }
 
     [Fact]
+    public void AllOfAPartsLayersAreDrawnInOneDrawGivingThePicturePassByPassDrawingGives()
+    {
+        static Texture Ramp(int w, int h, int seed) =>
+            new(w, h, Enumerable.Range(0, w * h * 4).Select(i => (byte)(i * (7 + seed) + i / 4 * seed * 13)).ToArray());
+        var skin = Ramp(64, 64, 1);
+        var bump = Ramp(64, 64, 2);
+        var material = new Material { MainTexture = skin };
+        material.SetTexture("_BumpMap", bump);
+        var layers = new List<Layer>
+        {
+            new() { tex = Ramp(64, 64, 3), bump = Ramp(64, 64, 4), texMask = Ramp(64, 64, 5), maskColor = new Vector4(0.9f, 0.3f, 0.6f, 0.7f) },
+            new() { tex = Ramp(6, 4, 6), saveOriginalSize = true, dx = 3, dy = 5, texSpecular = Ramp(64, 64, 7), specularRatio = 0.35f },
+            new() { tex = Ramp(8, 8, 8), bump = Ramp(8, 8, 9) },
+        };
+        var compositor = Compositor();
+        var combiner = new TextureCombiner(material, layers, compositor);
+
+        combiner.Apply();
+
+        Assert.Equal((5, 1), (combiner.Diffuse!.PassesDrawn, combiner.Diffuse.DrawsIssued));
+        Assert.Equal((2, 1), (combiner.Bump!.PassesDrawn, combiner.Bump.DrawsIssued));
+        Assert.Equal(0, compositor.TargetsInUse);
+        // The same passes drawn one at a time (small enough to run on one thread; the one draw runs rows in parallel), each through its own target, as the chain drew them before.
+        Assert.Equal(PassByPass(compositor, skin, CombineShaders.DifCombine, new (int, Action<Material>)[]
+        {
+            (0, m => m.SetTexture("_CombaineTex", layers[0].tex)),
+            (1, m => { m.SetTexture("_MaskTex", layers[0].texMask); m.SetColor("_mask_color", layers[0].maskColor); }),
+            (3, m =>
+            {
+                m.SetTexture("_CombaineTex", layers[1].tex);
+                (float, float, float, float) r = (3 / 64f, (64 - 4 - 5) / 64f, 64 / 6f, 64 / 4f);
+                m.SetFloat("_x_offset", r.Item1); m.SetFloat("_y_offset", r.Item2); m.SetFloat("_u_div", r.Item3); m.SetFloat("_v_div", r.Item4);
+            }),
+            (2, m => { m.SetTexture("_SpecularTex", layers[1].texSpecular); m.SetFloat("_specular_ratio", 0.35f); }),
+            (0, m => m.SetTexture("_CombaineTex", layers[2].tex)),
+        }), material.MainTexture!.Pixels);
+        Assert.Equal(PassByPass(compositor, bump, CombineShaders.NormCombine, new (int, Action<Material>)[]
+        {
+            (0, m => { m.SetTexture("_CombaineTex", layers[0].bump); m.SetTexture("_Alpha", layers[0].tex); }),
+            (0, m => { m.SetTexture("_CombaineTex", layers[2].bump); m.SetTexture("_Alpha", layers[2].tex); }),
+        }), material.GetTexture("_BumpMap")!.Pixels);
+    }
+
+    [Fact]
+    public void PartsDrawnBeforeAnyIsReadBackEachGetTheirOwnPicture()
+    {
+        var compositor = Compositor();
+        Material Part(byte shade) => new() { MainTexture = Solid(4, 4, shade, shade, shade, 255) };
+        var layer = new Layer { tex = Solid(4, 4, 255, 0, 0, 128) };
+        var (a, b) = (Part(0), Part(200));
+        var (first, second) = (new TextureCombiner(a, new List<Layer> { layer }, compositor), new TextureCombiner(b, new List<Layer> { layer }, compositor));
+
+        first.Draw();
+        second.Draw();
+        Assert.Equal(2, compositor.TargetsInUse);
+        first.Apply();
+        second.Apply();
+
+        Assert.Equal(((byte)128, (byte)0, (byte)0, (byte)255), Pixel(a.MainTexture!, 1, 1));
+        Assert.Equal(((byte)228, (byte)100, (byte)100, (byte)255), Pixel(b.MainTexture!, 1, 1));
+        Assert.Equal((0, 1), (compositor.TargetsInUse, second.Diffuse!.DrawsIssued));
+    }
+
+    private static byte[] PassByPass(CpuCompositor c, Texture start, string shader, (int Pass, Action<Material> Set)[] passes)
+    {
+        object current = start;
+        foreach (var (pass, set) in passes)
+        {
+            var m = new Material();
+            set(m);
+            var dest = c.GetTemporary(start.Width, start.Height);
+            c.Blit(current, dest, shader, pass, m);
+            if (current is RenderTarget held) c.Release(held);
+            current = dest;
+        }
+        var result = c.ReadBack((RenderTarget)current, false);
+        c.Release((RenderTarget)current);
+        return result.Pixels;
+    }
+
+    [Fact]
     public void AChainThatFailsKeepsTheMaterialsTextureAndSaysSoOnce()
     {
         var skin = Solid(4, 4, 10, 20, 30, 255);

@@ -5,9 +5,10 @@ using Quorvin.Platform.Rendering.Compositing;
 namespace Quorvin.Game.Appearance.Rendering;
 
 /// <summary>
-/// A chain of full-screen passes over one starting texture: each step draws the current picture through one pass
-/// into a fresh target of its size and frees the previous target, so at most two are alive; the last is read back.
-/// A chain with a failed step answers null, so its material keeps the texture it had.
+/// A chain of combine passes over one starting texture. The layers' passes are collected, each with a snapshot of
+/// its inputs, and drawn together in one full-screen draw into one target of the texture's size, which is read
+/// back once: on a software GPU every draw that a later one samples costs a full flush. A chain with a failed
+/// step answers null, so its material keeps the texture it had.
 /// </summary>
 public abstract class RenderChannel : IRenderChannel
 {
@@ -45,6 +46,8 @@ public abstract class RenderChannel : IRenderChannel
     protected readonly RenderTextureCache _renderTextureCache;
     protected object? _currentTex;
     protected readonly ITextureCompositor _compositor;
+    private readonly List<BlitStepCall> _steps = new();
+    private bool _drawn;
 
     protected RenderChannel(Texture? originalTexture, ITextureCompositor compositor)
     {
@@ -59,6 +62,9 @@ public abstract class RenderChannel : IRenderChannel
     /// <summary>Passes drawn by the last <see cref="Render"/>.</summary>
     public int PassesDrawn { get; private set; }
 
+    /// <summary>Full-screen draws the last <see cref="Render"/> issued for those passes (one when any was drawn).</summary>
+    public int DrawsIssued { get; private set; }
+
     /// <summary>The combine material holding the pass inputs, made on first use.</summary>
     protected Material materialCombine
     {
@@ -70,14 +76,41 @@ public abstract class RenderChannel : IRenderChannel
         }
     }
 
-    public Texture? Render()
+    /// <summary>
+    /// Collects the layers' passes and issues their draw, reading nothing back yet: a caller with several chains
+    /// draws them all before the first <see cref="Render"/>, so a software GPU rasterises them together instead of
+    /// waiting on each in turn.
+    /// </summary>
+    public void Draw()
     {
         Failed = false;
         PassesDrawn = 0;
+        DrawsIssued = 0;
+        _steps.Clear();
+        _drawn = true;
         try
         {
             _currentTex = _originalTexture;
             foreach (var p in properties) ApplyProperty(p);
+            if (!Failed && _steps.Count > 0) DrawSteps();
+        }
+        catch (Exception e)
+        {
+            Failed = true;
+            CompositorAccess.ErrorOnce($"{GetType().Name}.Render: {e.Message}");
+        }
+        finally
+        {
+            _steps.Clear();
+        }
+    }
+
+    public Texture? Render()
+    {
+        if (!_drawn) Draw();
+        _drawn = false;
+        try
+        {
             if (Failed) return null;
             if (!_nomipmap && _currentTex is RenderTarget rt)
             {
@@ -103,21 +136,35 @@ public abstract class RenderChannel : IRenderChannel
 
     public abstract void ApplyProperty(PropertyChannel property);
 
-    /// <summary>One step: current → a new target through <paramref name="pass"/>; a failed step fails the chain.</summary>
+    /// <summary>One step: pass <paramref name="pass"/> with the combine material's inputs as they are now, drawn with the others at the end.</summary>
     protected void RenderToTexture(int pass)
     {
         try
         {
-            var dest = _renderTextureCache.GetFreeTexture(_currentTex);
-            _compositor.Blit(_currentTex!, dest, _shaderName, pass, materialCombine);
-            _renderTextureCache.AddToFree(_currentTex);
-            _currentTex = dest;
+            if (_originalTexture == null) throw new InvalidOperationException("there is no texture to draw from");
+            _steps.Add(new BlitStepCall(pass, materialCombine.Clone()));
             PassesDrawn++;
         }
         catch (Exception e)
         {
             Failed = true;
             CompositorAccess.ErrorOnce($"{GetType().Name}: pass {pass} of {_shaderName} failed: {e.Message}");
+        }
+    }
+
+    private void DrawSteps()
+    {
+        try
+        {
+            var dest = _renderTextureCache.GetFreeTexture(_originalTexture);
+            _currentTex = dest;
+            _compositor.Composite(_originalTexture!, dest, _shaderName, _steps);
+            DrawsIssued++;
+        }
+        catch (Exception e)
+        {
+            Failed = true;
+            CompositorAccess.ErrorOnce($"{GetType().Name}: drawing {_steps.Count} passes of {_shaderName} failed: {e.Message}");
         }
     }
 }

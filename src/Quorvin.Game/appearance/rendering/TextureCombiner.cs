@@ -48,6 +48,13 @@ public sealed class TextureCombiner
             saveOriginalSize = p.saveOriginalSize,
         }).ToList();
 
+    /// <summary>Issues both chains' draws; <see cref="Apply"/> then reads them back (it draws by itself when this was not called).</summary>
+    public void Draw()
+    {
+        _channelDiffuse?.Draw();
+        _channelBump?.Draw();
+    }
+
     public void Apply()
     {
         if (!_compositor.SupportsImageEffects) CompositorAccess.ErrorOnce("device don't support image effects!");

@@ -43,6 +43,11 @@ public sealed class CpuCompositor : ITextureCompositor
     {
         if (!_shaders.TryGetValue(shaderName, out var shader)) throw new InvalidOperationException($"no combine shader \"{shaderName}\"");
         var kernel = pass >= 0 && pass < shader.Kernels.Count ? shader.Kernels[pass] : null;
+        if (kernel == null && shader.Step(pass) != null)
+        {
+            Composite(source, destination, shaderName, new[] { new BlitStepCall(pass, properties) });
+            return;
+        }
         if (kernel == null) throw new InvalidOperationException($"combine shader \"{shaderName}\" has no pass {pass}");
         if (!destination.InUse || destination.Pixels == null) throw new InvalidOperationException("the destination render target was released");
         var (src, sw, sh) = Pixels(source);
@@ -65,6 +70,51 @@ public sealed class CpuCompositor : ITextureCompositor
             }
         }
     }
+
+    public void Composite(object source, RenderTarget destination, string shaderName, IReadOnlyList<BlitStepCall> steps)
+    {
+        if (!_shaders.TryGetValue(shaderName, out var shader)) throw new InvalidOperationException($"no combine shader \"{shaderName}\"");
+        if (!destination.InUse || destination.Pixels == null) throw new InvalidOperationException("the destination render target was released");
+        var kernels = new StepKernel[steps.Count];
+        var inputs = new StepInputs[steps.Count];
+        for (int s = 0; s < steps.Count; s++)
+        {
+            var step = shader.Step(steps[s].Pass) ?? throw new InvalidOperationException($"combine shader \"{shaderName}\" has no pass {steps[s].Pass} written as a step");
+            kernels[s] = step.Kernel;
+            inputs[s] = new StepInputs(step, steps[s].Properties);
+        }
+        var (src, sw, sh) = Pixels(source);
+        if (ReferenceEquals(src, destination.Pixels)) src = (byte[])src.Clone();
+        int w = destination.Width, h = destination.Height;
+        var dst = destination.Pixels;
+        void Row(int y)
+        {
+            float v = (y + 0.5f) / h;
+            for (int x = 0; x < w; x++)
+            {
+                var uv = new Vector2((x + 0.5f) / w, v);
+                var c = BlitInputs.Sample(src, sw, sh, uv);
+                // Rounded after every step, as the target between two passes would be.
+                for (int s = 0; s < kernels.Length; s++) c = Quantised(kernels[s](c, inputs[s], uv));
+                int i = (y * w + x) * 4;
+                dst[i] = ToByte(c.X);
+                dst[i + 1] = ToByte(c.Y);
+                dst[i + 2] = ToByte(c.Z);
+                dst[i + 3] = ToByte(c.W);
+            }
+        }
+        // Pixels are independent and read only the inputs, so rows in parallel give the same bytes.
+        if ((long)w * h * steps.Count >= ParallelWork) Parallel.For(0, h, new ParallelOptions { MaxDegreeOfParallelism = MaxThreads }, Row);
+        else
+            for (int y = 0; y < h; y++) Row(y);
+    }
+
+    /// <summary>Pixel-steps below which a composite runs on the calling thread alone (a 128² picture of one layer).</summary>
+    private const long ParallelWork = 128 * 128;
+
+    private static readonly int MaxThreads = Math.Clamp(System.Environment.ProcessorCount / 2, 1, 4);
+
+    private static Vector4 Quantised(Vector4 c) => new Vector4(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W)) / 255f;
 
     public Texture ReadBack(RenderTarget target, bool mipmaps)
     {

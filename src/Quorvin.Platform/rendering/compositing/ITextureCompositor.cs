@@ -29,6 +29,14 @@ public interface ITextureCompositor
     /// <summary>Draws <paramref name="source"/> (a <see cref="Texture"/> or a <see cref="RenderTarget"/>) over all of <paramref name="destination"/> through one pass.</summary>
     void Blit(object source, RenderTarget destination, string shaderName, int pass, Material properties);
 
+    /// <summary>
+    /// Draws <paramref name="source"/> over all of <paramref name="destination"/> through a run of passes in order,
+    /// in as few draws as the GPU's texture units allow (one for a body part's layers). Each step's result is
+    /// rounded to 8 bits per channel before the next reads it, so the picture is the one the passes would give
+    /// drawn one by one. Every pass must be written as a <see cref="BlitStep"/>.
+    /// </summary>
+    void Composite(object source, RenderTarget destination, string shaderName, IReadOnlyList<BlitStepCall> steps);
+
     /// <summary>The target's pixels as a new texture, rows top-down.</summary>
     Texture ReadBack(RenderTarget target, bool mipmaps);
 }
