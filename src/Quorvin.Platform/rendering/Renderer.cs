@@ -224,6 +224,10 @@ public sealed class Renderer : IFrameSystem
                 }
                 EffectiveQuality = quality;
                 _engine.Log.Info($"drawing at {quality.ToString().ToLowerInvariant()} quality on \"{GpuName}\", {SampleCount} samples per pixel");
+                if (_quality == RenderQuality.Auto && quality == RenderQuality.Low)
+                    _engine.Log.Info($"quality auto: \"{GpuName}\" draws in software, so low quality: no per-pixel light (worked out per vertex), "
+                        + $"a characters' shadow map of {ShadowMap.HighSize / 2} texels a side instead of {ShadowMap.HighSize}, their shadow read through one bilinear gather; "
+                        + (_shadows ? "shadows stay on" : "shadows are off by the settings"));
             }
             _sky ??= new SkyPass();
             _world = new WorldPass(_gpu, _shaderFor) { LitVariants = _litVariants };
