@@ -29,6 +29,7 @@ public sealed class Renderer : IFrameSystem
     private IOverlayPainter[] _overlayOrder = Array.Empty<IOverlayPainter>();
     private WorldPaintContext? _worldContext;
     private ShaderProgram? _lit;
+    private ShaderProgram[]? _litVariants;
     private SkyPass? _sky;
     private WorldPass? _world;
     private long _frame;
@@ -79,8 +80,7 @@ public sealed class Renderer : IFrameSystem
             if (value == _quality) return;
             _quality = value;
             // Compiled again at the new quality on the next drawn frame.
-            _lit?.Unload();
-            _lit = null;
+            UnloadLit();
             _world = null;
             // The map's size follows the quality too.
             _shadowMap?.Unload();
@@ -97,8 +97,7 @@ public sealed class Renderer : IFrameSystem
             if (value == _shadows) return;
             _shadows = value;
             // The lit shader is compiled without the shadow's code when there is none.
-            _lit?.Unload();
-            _lit = null;
+            UnloadLit();
             _world = null;
         }
     }
@@ -180,8 +179,7 @@ public sealed class Renderer : IFrameSystem
         _fonts.UnloadAll();
         foreach (var p in _programs.Values) p.Unload();
         _programs.Clear();
-        _lit?.Unload();
-        _lit = null;
+        UnloadLit();
         _sky?.Unload();
         _sky = null;
         _shadowMap?.Unload();
@@ -213,11 +211,26 @@ public sealed class Renderer : IFrameSystem
                 var quality = _quality != RenderQuality.Auto ? _quality : IsSoftwareRenderer ? RenderQuality.Low : RenderQuality.High;
                 var (vertex, fragment) = ShaderSources.Lit(quality, _shadows);
                 _lit = ShaderProgram.Load(LitName, vertex, fragment);
+                if (_shadows)
+                {
+                    // The cheaper readings of the shadow, chosen per draw: index bit 1 without the characters' layer, bit 2 the single gather.
+                    _litVariants = new ShaderProgram[4];
+                    _litVariants[0] = _lit;
+                    for (int v = 1; v < 4; v++)
+                    {
+                        var (vs, fs) = ShaderSources.Lit(quality, true, moving: (v & 1) == 0, smooth: (v & 2) == 0);
+                        _litVariants[v] = ShaderProgram.Load(LitName, vs, fs);
+                    }
+                }
                 EffectiveQuality = quality;
                 _engine.Log.Info($"drawing at {quality.ToString().ToLowerInvariant()} quality on \"{GpuName}\", {SampleCount} samples per pixel");
+                if (_quality == RenderQuality.Auto && quality == RenderQuality.Low)
+                    _engine.Log.Info($"quality auto: \"{GpuName}\" draws in software, so low quality: no per-pixel light (worked out per vertex), "
+                        + $"a characters' shadow map of {ShadowMap.HighSize / 2} texels a side instead of {ShadowMap.HighSize}, their shadow read through one bilinear gather; "
+                        + (_shadows ? "shadows stay on" : "shadows are off by the settings"));
             }
             _sky ??= new SkyPass();
-            _world = new WorldPass(_gpu, _shaderFor);
+            _world = new WorldPass(_gpu, _shaderFor) { LitVariants = _litVariants };
             return true;
         }
         catch (InvalidOperationException e)
@@ -252,6 +265,15 @@ public sealed class Renderer : IFrameSystem
         var pos = FallbackCameraPosition;
         var look = pos.LengthSquared() > 1e-6f ? MathUtil.LookRotation(-pos, Vector3.UnitY) : Quaternion.Identity;
         return new CameraView(pos, look, 60f, 0.1f, 600f, aspect, null);
+    }
+
+    private void UnloadLit()
+    {
+        if (_litVariants != null)
+            for (int v = 1; v < _litVariants.Length; v++) _litVariants[v]?.Unload();
+        _litVariants = null;
+        _lit?.Unload();
+        _lit = null;
     }
 
     private ShaderProgram ShaderFor(string name)

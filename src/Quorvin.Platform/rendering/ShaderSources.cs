@@ -10,9 +10,12 @@ internal static class ShaderSources
     /// The lit program's sources at a quality, with or without the sun's shadow; the one place the variants differ.
     /// A variant rather than a run-time switch: a software rasteriser pays for every instruction of a branch not taken.
     /// </summary>
-    public static (string Vertex, string Fragment) Lit(RenderQuality quality, bool shadows = true)
+    /// <param name="moving">Whether the characters' layer is read: a draw whose bounds lie outside its box takes the variant without.</param>
+    /// <param name="smooth">The 3x3 tent on the city's layer; the variant with one bilinear gather is for draws far enough off that its texels are a pixel or two.</param>
+    public static (string Vertex, string Fragment) Lit(RenderQuality quality, bool shadows = true, bool moving = true, bool smooth = true)
     {
-        string prefix = "#version 330\n" + (quality == RenderQuality.Low ? "#define LOW_QUALITY 1\n" : "") + (shadows ? "" : "#define NO_SHADOWS 1\n");
+        string prefix = "#version 330\n" + (quality == RenderQuality.Low ? "#define LOW_QUALITY 1\n" : "") + (shadows ? "" : "#define NO_SHADOWS 1\n")
+            + (moving ? "" : "#define NO_MOVING_LAYER 1\n") + (smooth ? "" : "#define COARSE_FILTER 1\n");
         return (prefix + LitVertex, prefix + LitFragment);
     }
 
@@ -206,12 +209,19 @@ internal static class ShaderSources
             float rim = min(edge.x, edge.y);
             if (rim <= 0.0 || c.z >= 1.0) return 1.0;
             // The tent at both qualities: with one gather the city's 5 cm texels step along house and rail edges.
-            // (A branch by distance costs more here than either side: a software rasteriser runs both.)
+            // (A branch by distance costs more here than either side, as a software rasteriser runs both: the renderer
+            // picks a variant per draw instead, the single gather for draws far off.)
+        #ifdef COARSE_FILTER
+            float lit = Bilinear(shadowMap, c, shadowParams.y, shadowParams.z);
+        #else
             float lit = Tent(shadowMap, c, shadowParams.y, shadowParams.z);
+        #endif
+        #ifndef NO_MOVING_LAYER
             vec3 m = fragMovingShadow;
             // Already in the city's shadow, the characters' cannot darken it further.
             if (lit > 0.0 && movingShadowParams.x > 0.0 && all(greaterThan(m.xy, vec2(0.0))) && all(lessThan(m.xy, vec2(1.0))) && m.z < 1.0)
                 lit = min(lit, Moving(m));
+        #endif
             return mix(1.0, lit, clamp(rim * 12.0, 0.0, 1.0));
         #endif
         }

@@ -63,6 +63,7 @@ internal sealed unsafe class ShadowMap
     private Vector3 _boxSun;
     private Vector3 _boxCentre;   // in the light's basis: right, up, along the sun
     private float _boxRadius;
+    private float _movingHalf = 1f;
     private int _stillSignature;
 
     private ShadowMap(GpuResources gpu, Layer still, Layer moving, ShaderProgram depth)
@@ -234,7 +235,18 @@ internal sealed unsafe class ShadowMap
         float cx = MathF.Floor(mid.X / texel) * texel, cy = MathF.Floor(mid.Y / texel) * texel;
         MovingViewProjection = Box(r, u, f, cx, cy, half, zNear, zFar);
         MovingTexelWorld = texel;
+        _movingHalf = half;
         return true;
+    }
+
+    /// <summary>Whether a sphere (a receiver's bounds) reaches into the moving layer's box this frame.</summary>
+    public bool MovingReaches(Vector3 centre, float radius)
+    {
+        if (!HasMoving) return false;
+        var p = Vector3.Transform(centre, MovingViewProjection);
+        // The box maps its half-size to 1; the receivers' lift along their normal is far under the margin.
+        float r = radius / _movingHalf + 0.01f;
+        return MathF.Abs(p.X) <= 1f + r && MathF.Abs(p.Y) <= 1f + r;
     }
 
     /// <summary>Whether a box centred at <paramref name="box"/> still holds the view's sphere centred at <paramref name="wanted"/> with <paramref name="slack"/> to spare.</summary>

@@ -35,6 +35,16 @@ internal sealed unsafe class WorldPass
     /// <summary>The sun's shadow map, or null to draw without shadows.</summary>
     public ShadowMap? Shadows { get; set; }
 
+    /// <summary>
+    /// The lit program's shadow variants (index 0 the lit program itself; bit 1 without the characters' layer, bit 2
+    /// the single-gather filter), or null to draw every lit surface with the lit program.
+    /// </summary>
+    public ShaderProgram[]? LitVariants { get; set; }
+
+    /// <summary>Draws whose nearest point is this far from the eye read the city's layer through one bilinear gather:
+    /// its texels are then about two pixels at 1280×720, too small to step, and the tent's three more gathers buy nothing.</summary>
+    public const float CoarseFilterDistance = 12f;
+
     /// <summary>Casters drawn into the shadow map in the last frame (0 without shadows).</summary>
     public int ShadowCasters { get; private set; }
 
@@ -132,7 +142,7 @@ internal sealed unsafe class WorldPass
                 var mats = r.Materials;
                 var material = mats.Length == 0 ? DefaultMaterial : mats[Math.Min(s, mats.Length - 1)] ?? DefaultMaterial;
                 if (range.IndexCount <= 0) continue;
-                Add(new Item(mesh, material, world, range.IndexStart, range.IndexCount, distSq));
+                Add(new Item(mesh, material, world, range.IndexStart, range.IndexCount, distSq, center, radius));
             }
         }
     }
@@ -207,6 +217,13 @@ internal sealed unsafe class WorldPass
             }
 
             var shader = _shaderFor(material.ShaderName);
+            if (LitVariants != null && Shadows != null && ReferenceEquals(shader, LitVariants[0]))
+            {
+                // A software rasteriser pays per pixel for every fetch in the program, so a draw reads only what can reach it.
+                int variant = (Shadows.MovingReaches(item.Centre, item.Radius) ? 0 : 1)
+                    | (MathF.Sqrt(item.DistanceSquared) - item.Radius > CoarseFilterDistance ? 2 : 0);
+                shader = LitVariants[variant];
+            }
             if (!ReferenceEquals(shader, bound))
             {
                 Rlgl.EnableShader(shader.Id);
@@ -309,5 +326,5 @@ internal sealed unsafe class WorldPass
 
     internal static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
 
-    private readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int IndexStart, int IndexCount, float DistanceSquared);
+    private readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int IndexStart, int IndexCount, float DistanceSquared, Vector3 Centre, float Radius);
 }

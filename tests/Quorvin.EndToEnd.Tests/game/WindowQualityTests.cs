@@ -30,6 +30,19 @@ public sealed class WindowQualityTests(ITestOutputHelper output)
         Assert.True(farShare < 0.02, $"{farShare:P2} of the pixels differ visibly between low and high");
     }
 
+    [WindowFact]
+    public void Auto_quality_says_in_the_log_what_it_turned_off_on_a_software_renderer()
+    {
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display (CI runs under xvfb-run)
+        Shot("auto", out var log);
+        // Under Xvfb the renderer is llvmpipe: auto takes low quality and must say so, and what that costs the picture.
+        var line = Assert.Single(log, l => l.StartsWith("quality auto:", StringComparison.Ordinal));
+        output.WriteLine(line);
+        Assert.Contains("llvmpipe", line);
+        Assert.Contains("per-pixel light", line);
+        Assert.Contains("shadows stay on", line);
+    }
+
     [Fact]
     public void The_settings_cards_quality_button_flips_the_quality_and_keeps_it_for_the_next_run()
     {
