@@ -163,7 +163,12 @@ public static class AppearanceBench
         WindowHost? host = null;
         host = new WindowHost(engine, new WindowHostOptions
         {
-            Width = 1280, Height = 720, Hidden = true, FrameCap = false, Antialiasing = false, FixedDelta = 1 / 60f,
+            Width = 1280,
+            Height = 720,
+            Hidden = true,
+            FrameCap = false,
+            Antialiasing = false,
+            FixedDelta = 1 / 60f,
             ShouldQuit = () => done,
             BeforeFrame = frame =>
             {

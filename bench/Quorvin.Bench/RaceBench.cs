@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quorvin.App;
 using Quorvin.Game.Challenges;
 using Quorvin.Game.Core;
 using Quorvin.Game.Movement;
-using Quorvin.App;
 using Quorvin.Game.Ui;
 
 namespace Quorvin.Bench;

@@ -42,7 +42,9 @@ public static partial class AthleteModel
         { Segments = 10, ShaftRows = 2, Muscle = 0.014f };
         yield return new Part(new(0, 1.655f, 0.005f), new(0, 1.695f, 0.005f), 0.105f, 0.105f, [(HumanBone.Head, 0)])
         {
-            Segments = 16, ShaftRows = 2, WidthScale = 0.9f,
+            Segments = 16,
+            ShaftRows = 2,
+            WidthScale = 0.9f,
             Color = (p, _) => p.Y > 1.725f || (p.Y > 1.63f && p.Z < -0.045f) ? Hair : Skin,
             Garments = (p, _) => p.Y > 1.69f ? Garment.Hat : Garment.None,
         };
@@ -58,22 +60,33 @@ public static partial class AthleteModel
             yield return new Part(new(s * 0.19f, 1.43f, 0), new(s * 0.215f, 1.17f, 0), 0.06f, 0.048f,
                 [(HumanBone.Chest, -0.25f), (upperArm, 0.15f), (upperArm, 0.85f), (lowerArm, 1.1f)])
             {
-                Muscle = 0.03f, Seam = 0.42f, Color = (_, t) => t < 0.42f ? Shirt : Skin, Garments = (_, t) => t < 0.45f ? Garment.Shirt : Garment.None,
+                Muscle = 0.03f,
+                Seam = 0.42f,
+                Color = (_, t) => t < 0.42f ? Shirt : Skin,
+                Garments = (_, t) => t < 0.45f ? Garment.Shirt : Garment.None,
             };
             yield return new Part(new(s * 0.215f, 1.17f, 0), new(s * 0.235f, 0.935f, 0.005f), 0.046f, 0.036f,
-                [(upperArm, -0.15f), (lowerArm, 0.2f), (lowerArm, 0.85f), (hand, 1.1f)]) { Muscle = 0.02f };
+                [(upperArm, -0.15f), (lowerArm, 0.2f), (lowerArm, 0.85f), (hand, 1.1f)])
+            { Muscle = 0.02f };
             foreach (var part in HandParts(right, new(s * 0.235f, 0.935f, 0.005f))) yield return part;
             yield return new Part(new(s * 0.095f, 0.9f, 0), new(s * 0.1f, 0.5f, 0.005f), 0.088f, 0.062f,
                 [(HumanBone.Hips, -0.2f), (upperLeg, 0.15f), (upperLeg, 0.85f), (lowerLeg, 1.1f)])
             {
-                Segments = 14, Muscle = 0.035f, Seam = 0.45f, Color = (_, t) => t < 0.45f ? Shorts : Skin, Garments = (_, t) => t < 0.5f ? Garment.Pants : Garment.None,
+                Segments = 14,
+                Muscle = 0.035f,
+                Seam = 0.45f,
+                Color = (_, t) => t < 0.45f ? Shorts : Skin,
+                Garments = (_, t) => t < 0.5f ? Garment.Pants : Garment.None,
             };
             yield return new Part(new(s * 0.1f, 0.5f, 0.005f), new(s * 0.1f, 0.12f, -0.005f), 0.058f, 0.04f,
                 [(upperLeg, -0.15f), (lowerLeg, 0.15f), (lowerLeg, 0.9f), (foot, 1.1f)])
             { Muscle = 0.025f, Seam = 0.86f, Color = (_, t) => t > 0.86f ? Shoe : Skin };
             yield return new Part(new(s * 0.1f, 0.048f, -0.045f), new(s * 0.1f, 0.048f, 0.15f), 0.05f, 0.046f, [(foot, 0)])
             {
-                ShaftRows = 3, WidthScale = 0.85f, Color = (p, _) => p.Y < 0.018f ? Sole : Shoe, Garments = (_, _) => Garment.Shoes,
+                ShaftRows = 3,
+                WidthScale = 0.85f,
+                Color = (p, _) => p.Y < 0.018f ? Sole : Shoe,
+                Garments = (_, _) => Garment.Shoes,
             };
         }
     }
@@ -88,7 +101,10 @@ public static partial class AthleteModel
         public readonly List<Vector3> Muscle = new();
         public readonly Dictionary<Garment, List<Vector3>> Fits = new()
         {
-            [Garment.Shoes] = new(), [Garment.Pants] = new(), [Garment.Hat] = new(), [Garment.Shirt] = new(),
+            [Garment.Shoes] = new(),
+            [Garment.Pants] = new(),
+            [Garment.Hat] = new(),
+            [Garment.Shirt] = new(),
         };
 
         public void Add(Part part)
@@ -163,8 +179,12 @@ public static partial class AthleteModel
         foreach (var part in Parts()) b.Add(part);
         var mesh = new Mesh
         {
-            Name = "Body", Positions = b.Positions.ToArray(), Normals = b.Normals.ToArray(), Colors = b.Colors.ToArray(),
-            UVs = new Vector2[b.Positions.Count], Indices = b.Indices.ToArray(),
+            Name = "Body",
+            Positions = b.Positions.ToArray(),
+            Normals = b.Normals.ToArray(),
+            Colors = b.Colors.ToArray(),
+            UVs = new Vector2[b.Positions.Count],
+            Indices = b.Indices.ToArray(),
         };
         mesh.SubMeshes.Add(new SubMesh(0, mesh.Indices.Length));
         mesh.RecalculateBounds();

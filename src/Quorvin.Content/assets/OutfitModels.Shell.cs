@@ -68,8 +68,12 @@ public static partial class OutfitModels
         {
             var mesh = new Mesh
             {
-                Name = name, Positions = _positions.ToArray(), Normals = _normals.ToArray(), Colors = _colors.ToArray(),
-                UVs = new Vector2[_positions.Count], Indices = _indices.ToArray(),
+                Name = name,
+                Positions = _positions.ToArray(),
+                Normals = _normals.ToArray(),
+                Colors = _colors.ToArray(),
+                UVs = new Vector2[_positions.Count],
+                Indices = _indices.ToArray(),
             };
             mesh.SubMeshes.Add(new SubMesh(0, mesh.Indices.Length));
             mesh.RecalculateBounds();

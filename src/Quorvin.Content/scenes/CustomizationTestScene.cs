@@ -19,7 +19,10 @@ public static class CustomizationTestScene
         var head = Preview(scene, "TexPlaneHead", new Vector3(1.25f, 0.6f, 0));
         scene.Create("CustomSimpleUICntrl").AddComponent(new CustomSimpleUICntrl
         {
-            Skeleton = stage.Skeleton, AssetsPath = AppearanceContent.ItemsFolder, TexPlaneTorso = torso, TexPlaneHead = head,
+            Skeleton = stage.Skeleton,
+            AssetsPath = AppearanceContent.ItemsFolder,
+            TexPlaneTorso = torso,
+            TexPlaneHead = head,
         });
     }
 

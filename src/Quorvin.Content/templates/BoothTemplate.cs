@@ -39,9 +39,17 @@ public static class BoothTemplate
         var ring = SpotTemplates.Marker(root, 0.6f, plan.Glow);
         ring.AddComponent(new ParticleEffect
         {
-            Count = 10, Lifetime = 1.2f, MinSpeed = 0.3f, MaxSpeed = 0.8f, SpreadAngle = 20, Radius = 0.5f,
-            Gravity = new Vector3(0, 0.4f, 0), StartColor = plan.Glow, EndColor = new Vector4(plan.Glow.X, plan.Glow.Y, plan.Glow.Z, 0),
-            StartSize = 0.12f, EndSize = 0.03f,
+            Count = 10,
+            Lifetime = 1.2f,
+            MinSpeed = 0.3f,
+            MaxSpeed = 0.8f,
+            SpreadAngle = 20,
+            Radius = 0.5f,
+            Gravity = new Vector3(0, 0.4f, 0),
+            StartColor = plan.Glow,
+            EndColor = new Vector4(plan.Glow.X, plan.Glow.Y, plan.Glow.Z, 0),
+            StartSize = 0.12f,
+            EndSize = 0.03f,
         });
 
         // The spot faces the counter; the athlete is turned round to face the close-up in front of it.
@@ -59,8 +67,11 @@ public static class BoothTemplate
         // The focus lives on the booth, so ending it must not hide the booth.
         var focus = root.AddComponent(new CameraFocus
         {
-            VirtualCameraFocus = closeUp, EndManually = true, DisableAtEnd = false,
-            BlendModeStart = new CameraBlend(CameraBlendStyle.EaseInOut, 1.2f), BlendModeEnd = new CameraBlend(CameraBlendStyle.EaseInOut, 1.2f),
+            VirtualCameraFocus = closeUp,
+            EndManually = true,
+            DisableAtEnd = false,
+            BlendModeStart = new CameraBlend(CameraBlendStyle.EaseInOut, 1.2f),
+            BlendModeEnd = new CameraBlend(CameraBlendStyle.EaseInOut, 1.2f),
         });
 
         var keeper = spot.Position + Vector3.Transform(new Vector3(0, 0, 3.3f), spot.Rotation);

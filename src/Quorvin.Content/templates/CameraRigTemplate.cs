@@ -1,9 +1,9 @@
-using Quorvin.Content.Assets;
 using System.Numerics;
+using Quorvin.Content.Assets;
 using Quorvin.Game.Movement;
 using Quorvin.Platform.Cameras;
-using Quorvin.Platform.Physics;
 using Quorvin.Platform.Objects;
+using Quorvin.Platform.Physics;
 using Quorvin.Platform.Rendering;
 
 namespace Quorvin.Content.Templates;

@@ -36,8 +36,17 @@ public static class DanceFloorTemplate
         var ring = SpotTemplates.Marker(root, 1.1f, Glow);
         ring.AddComponent(new ParticleEffect
         {
-            Count = 14, Lifetime = 1.3f, MinSpeed = 0.3f, MaxSpeed = 0.9f, SpreadAngle = 25, Radius = 0.9f,
-            Gravity = new Vector3(0, 0.5f, 0), StartColor = Glow, EndColor = new Vector4(Glow.X, Glow.Y, Glow.Z, 0), StartSize = 0.14f, EndSize = 0.03f,
+            Count = 14,
+            Lifetime = 1.3f,
+            MinSpeed = 0.3f,
+            MaxSpeed = 0.9f,
+            SpreadAngle = 25,
+            Radius = 0.9f,
+            Gravity = new Vector3(0, 0.5f, 0),
+            StartColor = Glow,
+            EndColor = new Vector4(Glow.X, Glow.Y, Glow.Z, 0),
+            StartSize = 0.14f,
+            EndSize = 0.03f,
         });
 
         var dancePos = scene.Create("DancePlayerPos");

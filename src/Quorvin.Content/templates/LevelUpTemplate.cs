@@ -31,9 +31,17 @@ public static class LevelUpTemplate
         sparks.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
         var burst = sparks.AddComponent(new ParticleEffect
         {
-            Count = 60, Lifetime = 1.4f, MinSpeed = 2.5f, MaxSpeed = 5f, SpreadAngle = 35, Radius = 0.4f,
-            Gravity = new Vector3(0, -3f, 0), StartColor = Gold, EndColor = new Vector4(1f, 0.55f, 0.2f, 0),
-            StartSize = 0.18f, EndSize = 0.04f,
+            Count = 60,
+            Lifetime = 1.4f,
+            MinSpeed = 2.5f,
+            MaxSpeed = 5f,
+            SpreadAngle = 35,
+            Radius = 0.4f,
+            Gravity = new Vector3(0, -3f, 0),
+            StartColor = Gold,
+            EndColor = new Vector4(1f, 0.55f, 0.2f, 0),
+            StartSize = 0.18f,
+            EndSize = 0.04f,
         });
 
         var fanfare = AudioDevice.Of(content.Engine).LoadClip(content.Resources, "sounds/win.wav");
@@ -41,7 +49,13 @@ public static class LevelUpTemplate
         var dim = scene.FindObject("MissionCompletePanel")?.GetComponent<Image>();
         return scene.Create("LevelUpCelebration").AddComponent(new LevelUpCelebration
         {
-            Stats = player.Stats, Burst = burst, Fanfare = fanfare, Badge = badge, Line = line, ResultCard = card, ResultDim = dim,
+            Stats = player.Stats,
+            Burst = burst,
+            Fanfare = fanfare,
+            Badge = badge,
+            Line = line,
+            ResultCard = card,
+            ResultDim = dim,
         });
     }
 }

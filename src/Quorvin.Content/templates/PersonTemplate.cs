@@ -82,8 +82,14 @@ public static class PersonTemplate
         var (mesh, skin, shapes) = MeshClusters.Coarsen(body.SharedMesh, body.Skin, body.BlendShapes, FarCell);
         var far = body.Object.AddComponent(new SkinnedMeshRenderer
         {
-            SharedMesh = mesh, Skin = skin, BlendShapes = shapes, Bones = body.Bones, BindPoses = body.BindPoses,
-            Materials = body.Materials, Detail = levels, FarDetail = true,
+            SharedMesh = mesh,
+            Skin = skin,
+            BlendShapes = shapes,
+            Bones = body.Bones,
+            BindPoses = body.BindPoses,
+            Materials = body.Materials,
+            Detail = levels,
+            FarDetail = true,
         });
         for (int i = 0; i < body.BlendShapeCount; i++) far.SetBlendShapeWeight(i, body.GetBlendShapeWeight(i));
         body.Detail = levels;
@@ -110,8 +116,14 @@ public static class PersonTemplate
             if (colors[i] == old) colors[i] = shirt;
         body.SharedMesh = new Mesh
         {
-            Name = mesh.Name, Positions = mesh.Positions, Normals = mesh.Normals, UVs = mesh.UVs, Colors = colors,
-            Indices = mesh.Indices, SubMeshes = mesh.SubMeshes, Bounds = mesh.Bounds,
+            Name = mesh.Name,
+            Positions = mesh.Positions,
+            Normals = mesh.Normals,
+            UVs = mesh.UVs,
+            Colors = colors,
+            Indices = mesh.Indices,
+            SubMeshes = mesh.SubMeshes,
+            Bounds = mesh.Bounds,
         };
     }
 

@@ -35,7 +35,9 @@ public sealed class PlaceholderAdverts(Engine engine, ResourceStore resources) :
         card.SetActive(false);
         card.AddComponent(new Image
         {
-            AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero,
+            AnchorMin = Vector2.Zero,
+            AnchorMax = Vector2.One,
+            Size = Vector2.Zero,
             Color = new Vector4(0.05f, 0.06f, 0.1f, 0.92f),
         });
         var title = card.CreateChild("AdvertTitle");

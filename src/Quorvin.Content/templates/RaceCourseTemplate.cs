@@ -45,8 +45,17 @@ public static class RaceCourseTemplate
         var ring = SpotTemplates.Marker(root, 1.1f, new Vector4(0.2f, 0.9f, 0.4f, 1));
         ring.AddComponent(new ParticleEffect
         {
-            Count = 14, Lifetime = 1.3f, MinSpeed = 0.3f, MaxSpeed = 0.9f, SpreadAngle = 25, Radius = 0.9f, Gravity = new Vector3(0, 0.5f, 0),
-            StartColor = new Vector4(0.3f, 1f, 0.5f, 1), EndColor = new Vector4(0.3f, 1f, 0.5f, 0), StartSize = 0.14f, EndSize = 0.03f,
+            Count = 14,
+            Lifetime = 1.3f,
+            MinSpeed = 0.3f,
+            MaxSpeed = 0.9f,
+            SpreadAngle = 25,
+            Radius = 0.9f,
+            Gravity = new Vector3(0, 0.5f, 0),
+            StartColor = new Vector4(0.3f, 1f, 0.5f, 1),
+            EndColor = new Vector4(0.3f, 1f, 0.5f, 0),
+            StartSize = 0.14f,
+            EndSize = 0.03f,
         });
 
         var playerStart = Placement(scene, "RacePlayerStart", 6, 2.5f);
@@ -100,7 +109,12 @@ public static class RaceCourseTemplate
         var chase = Cameras(scene, race, player.Transform, playerStart);
         race.focus = root.AddComponent(new CameraFocus
         {
-            VirtualCameraFocus = chase, Priority = 11, OffControls = false, OnControls = true, EndManually = true, DisableAtEnd = false,
+            VirtualCameraFocus = chase,
+            Priority = 11,
+            OffControls = false,
+            OnControls = true,
+            EndManually = true,
+            DisableAtEnd = false,
             BlendModeStart = new CameraBlend(CameraBlendStyle.EaseInOut, 1),
         });
 
@@ -199,8 +213,13 @@ public static class RaceCourseTemplate
         var chaseObject = scene.Create("RaceChaseCamera");
         var chase = chaseObject.AddComponent(new VirtualCamera
         {
-            Priority = 11, Follow = player, LookAt = player, FollowOffset = new Vector3(0, 2.6f, -6.5f), AimOffset = new Vector3(0, 1.3f, 0),
-            Damping = 0.25f, FieldOfView = 58,
+            Priority = 11,
+            Follow = player,
+            LookAt = player,
+            FollowOffset = new Vector3(0, 2.6f, -6.5f),
+            AimOffset = new Vector3(0, 1.3f, 0),
+            Damping = 0.25f,
+            FieldOfView = 58,
         });
         chaseObject.SetActive(false);
         race.Cameras = [high.Object, front.Object, behind.Object, chaseObject];

@@ -30,7 +30,9 @@ public static class RivalTemplate
         float capsuleHeight = PlayerTemplate.BodyHeight - PlayerTemplate.StepOffset;
         root.AddComponent(new CapsuleCollider
         {
-            Radius = 0.3f, Height = capsuleHeight, Center = new Vector3(0, PlayerTemplate.StepOffset + capsuleHeight / 2, 0),
+            Radius = 0.3f,
+            Height = capsuleHeight,
+            Center = new Vector3(0, PlayerTemplate.StepOffset + capsuleHeight / 2, 0),
         });
         var model = athlete.Instantiate(root, withController: false);
         model.Name = "Character";
@@ -53,7 +55,10 @@ public static class RivalTemplate
         legs.SkateboardWheels = wheels;
         var runner = root.AddComponent(new AIController
         {
-            UseWayPoints = true, WayPointsContainer = wayPoints, StoppingDistance = 5f, MovementSpeed = 1f,
+            UseWayPoints = true,
+            WayPointsContainer = wayPoints,
+            StoppingDistance = 5f,
+            MovementSpeed = 1f,
         });
         return (root, runner, legs);
     }

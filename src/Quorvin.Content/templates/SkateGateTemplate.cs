@@ -46,8 +46,17 @@ public static class SkateGateTemplate
         var ring = SpotTemplates.Marker(lockSpot, 1.2f, Glow);
         ring.AddComponent(new ParticleEffect
         {
-            Count = 12, Lifetime = 1.4f, MinSpeed = 0.3f, MaxSpeed = 0.8f, SpreadAngle = 20, Radius = 1f,
-            Gravity = new Vector3(0, 0.4f, 0), StartColor = Glow, EndColor = new Vector4(Glow.X, Glow.Y, Glow.Z, 0), StartSize = 0.14f, EndSize = 0.03f,
+            Count = 12,
+            Lifetime = 1.4f,
+            MinSpeed = 0.3f,
+            MaxSpeed = 0.8f,
+            SpreadAngle = 20,
+            Radius = 1f,
+            Gravity = new Vector3(0, 0.4f, 0),
+            StartColor = Glow,
+            EndColor = new Vector4(Glow.X, Glow.Y, Glow.Z, 0),
+            StartSize = 0.14f,
+            EndSize = 0.03f,
         });
         var standAt = scene.Create("SkateLockStand");
         standAt.Transform.Position = spotPosition + new Vector3(3.4f, 0, -2.6f);

@@ -51,8 +51,17 @@ public static class StationTemplate
         ring.Transform.LocalPosition = new Vector3(0, 0.02f, 1.45f);
         ring.AddComponent(new ParticleEffect
         {
-            Count = 10, Lifetime = 1.2f, MinSpeed = 0.3f, MaxSpeed = 0.8f, SpreadAngle = 20, Radius = 0.45f,
-            Gravity = new Vector3(0, 0.4f, 0), StartColor = Glow, EndColor = new Vector4(Glow.X, Glow.Y, Glow.Z, 0), StartSize = 0.12f, EndSize = 0.03f,
+            Count = 10,
+            Lifetime = 1.2f,
+            MinSpeed = 0.3f,
+            MaxSpeed = 0.8f,
+            SpreadAngle = 20,
+            Radius = 0.45f,
+            Gravity = new Vector3(0, 0.4f, 0),
+            StartColor = Glow,
+            EndColor = new Vector4(Glow.X, Glow.Y, Glow.Z, 0),
+            StartSize = 0.12f,
+            EndSize = 0.03f,
         });
 
         var pose = root.CreateChild("ExerciseMarker");

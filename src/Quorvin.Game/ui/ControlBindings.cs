@@ -21,9 +21,19 @@ public static class ControlBindings
 
     private static readonly Dictionary<string, string> Contexts = new()
     {
-        ["Move"] = Everywhere, [VirtualInput.Jump] = Walking, [VirtualInput.Run] = Walking, [Action] = Walking,
-        [Tap] = Workout, [Tap1] = Workout, [Tap2] = Workout, [Pause] = Everywhere, ["Confirm"] = "menus", ["Back"] = "menus",
-        ["SteerLeft"] = "race", ["SteerRight"] = "race", ["SteerPush"] = "race",
+        ["Move"] = Everywhere,
+        [VirtualInput.Jump] = Walking,
+        [VirtualInput.Run] = Walking,
+        [Action] = Walking,
+        [Tap] = Workout,
+        [Tap1] = Workout,
+        [Tap2] = Workout,
+        [Pause] = Everywhere,
+        ["Confirm"] = "menus",
+        ["Back"] = "menus",
+        ["SteerLeft"] = "race",
+        ["SteerRight"] = "race",
+        ["SteerPush"] = "race",
     };
 
     public static void Define(InputBindings b)

@@ -3,8 +3,8 @@ using System.Globalization;
 using Quorvin.Game.Core;
 using Quorvin.Game.Services;
 using Quorvin.Platform.Objects;
-using SceneLoad = Quorvin.Platform.Objects.SceneLoad;
 using Quorvin.Platform.Widgets;
+using SceneLoad = Quorvin.Platform.Objects.SceneLoad;
 
 namespace Quorvin.Game.Ui;
 

@@ -111,8 +111,13 @@ public static partial class GltfModel
 
         var mesh = new Mesh
         {
-            Name = gm.Name ?? node.Name ?? "mesh", Positions = positions.ToArray(), Normals = normals.ToArray(), UVs = uvs.ToArray(),
-            Colors = colors.ToArray(), Indices = indices.ToArray(), SubMeshes = subMeshes,
+            Name = gm.Name ?? node.Name ?? "mesh",
+            Positions = positions.ToArray(),
+            Normals = normals.ToArray(),
+            UVs = uvs.ToArray(),
+            Colors = colors.ToArray(),
+            Indices = indices.ToArray(),
+            SubMeshes = subMeshes,
         };
         mesh.RecalculateBounds();
         var result = new ModelMesh(node.Name ?? mesh.Name, mesh);

@@ -126,7 +126,12 @@ public static partial class GltfModel
         }
         anim.Extras = new JsonObject
         {
-            ["length"] = clip.Length, ["loop"] = clip.Loop, ["rootMotion"] = clip.RootMotion, ["rootYaw"] = clip.RootYaw, ["rootBone"] = clip.RootBonePath, ["events"] = events,
+            ["length"] = clip.Length,
+            ["loop"] = clip.Loop,
+            ["rootMotion"] = clip.RootMotion,
+            ["rootYaw"] = clip.RootYaw,
+            ["rootBone"] = clip.RootBonePath,
+            ["events"] = events,
         };
     }
 
@@ -137,7 +142,9 @@ public static partial class GltfModel
         var gm = model.CreateMaterial(m.Name);
         gm.Extras = new JsonObject
         {
-            ["shader"] = m.ShaderName, ["color"] = new JsonArray(m.Color.X, m.Color.Y, m.Color.Z, m.Color.W), ["textures"] = textures,
+            ["shader"] = m.ShaderName,
+            ["color"] = new JsonArray(m.Color.X, m.Color.Y, m.Color.Z, m.Color.W),
+            ["textures"] = textures,
         };
         return gm;
     }

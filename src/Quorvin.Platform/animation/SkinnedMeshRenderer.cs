@@ -68,9 +68,16 @@ public class SkinnedMeshRenderer : MeshRenderer
         {
             Mesh = new Mesh
             {
-                Name = SharedMesh.Name + " (deformed)", Positions = (Vector3[])SharedMesh.Positions.Clone(),
-                Normals = (Vector3[])SharedMesh.Normals.Clone(), UVs = SharedMesh.UVs, Colors = SharedMesh.Colors,
-                Indices = SharedMesh.Indices, SubMeshes = SharedMesh.SubMeshes, Dynamic = true, ColorsStay = true, Bounds = SharedMesh.Bounds,
+                Name = SharedMesh.Name + " (deformed)",
+                Positions = (Vector3[])SharedMesh.Positions.Clone(),
+                Normals = (Vector3[])SharedMesh.Normals.Clone(),
+                UVs = SharedMesh.UVs,
+                Colors = SharedMesh.Colors,
+                Indices = SharedMesh.Indices,
+                SubMeshes = SharedMesh.SubMeshes,
+                Dynamic = true,
+                ColorsStay = true,
+                Bounds = SharedMesh.Bounds,
             };
             _dirty = true;
         }

@@ -50,12 +50,12 @@ public sealed partial class NavigationSurface
         corners.Clear();
         _blockers.Clear();
         for (int k = 0; blockers != null && k < blockers.Count; k++)
-            {
-                var b = blockers[k];
-                float d = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(b.Centre.X, b.Centre.Z));
-                float r = MathF.Min(b.Radius, d - CellSize);
-                if (r > 0) _blockers.Add(new Vector3(b.Centre.X, r * r, b.Centre.Z));
-            }
+        {
+            var b = blockers[k];
+            float d = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(b.Centre.X, b.Centre.Z));
+            float r = MathF.Min(b.Radius, d - CellSize);
+            if (r > 0) _blockers.Add(new Vector3(b.Centre.X, r * r, b.Centre.Z));
+        }
         try
         {
             return Plan(from, to, corners);

@@ -39,7 +39,8 @@ public sealed class Lifecycle
         {
             if (on) list.Add((T)(object)c);
             else list.Remove((T)(object)c);
-        }));
+        }
+        ));
         return list;
     }
 

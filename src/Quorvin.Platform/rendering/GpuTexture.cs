@@ -29,7 +29,10 @@ internal sealed unsafe class GpuTexture
         {
             var image = new Image
             {
-                Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu.Handle = Raylib.LoadTextureFromImage(image);

@@ -7,8 +7,16 @@ public sealed class ArtGenerationTests
 {
     private static readonly Dictionary<string, float> ClipSeconds = new()
     {
-        ["win.wav"] = 1.2f, ["lose.wav"] = 1f, ["click.wav"] = 0.03f, ["coin.wav"] = 0.3f, ["purchase.wav"] = 0.6f,
-        ["ticking_clock.wav"] = 1f, ["countdown.wav"] = 0.15f, ["go.wav"] = 0.35f, ["swipe.wav"] = 0.25f, ["wrong.wav"] = 0.3f,
+        ["win.wav"] = 1.2f,
+        ["lose.wav"] = 1f,
+        ["click.wav"] = 0.03f,
+        ["coin.wav"] = 0.3f,
+        ["purchase.wav"] = 0.6f,
+        ["ticking_clock.wav"] = 1f,
+        ["countdown.wav"] = 0.15f,
+        ["go.wav"] = 0.35f,
+        ["swipe.wav"] = 0.25f,
+        ["wrong.wav"] = 0.3f,
     };
 
     private static readonly string[] Pictures =

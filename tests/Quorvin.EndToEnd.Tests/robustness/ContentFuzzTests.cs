@@ -22,7 +22,9 @@ public sealed class ContentFuzzTests
 
     private static TimelineAsset Intro() => new()
     {
-        Name = "Intro", Version = IntroTimeline.Version, Duration = 26,
+        Name = "Intro",
+        Version = IntroTimeline.Version,
+        Duration = 26,
         Activations = { new TimelineActivation { Target = "IntroCamera", Start = 0, End = 26 }, new TimelineActivation { Target = "IntroFlight", Start = 0, End = 23 } },
         Motions =
         {

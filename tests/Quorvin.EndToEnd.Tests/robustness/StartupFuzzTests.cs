@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Text;
 using System.Numerics;
+using System.Text;
 using Quorvin.Content;
 using Quorvin.Content.Assets;
 using Quorvin.Content.Templates;
@@ -207,7 +207,8 @@ public sealed class StartupFuzzTests
     {
         byte[] good = SaveLoadData.Encode(new GameData
         {
-            Activity = rng.Next(-5, 50), UnlockActivity = rng.Next(-5, 50),
+            Activity = rng.Next(-5, 50),
+            UnlockActivity = rng.Next(-5, 50),
             m_PlayerData = new PlayerData(rng.Next(int.MinValue, int.MaxValue), rng.Next(int.MinValue, int.MaxValue)),
             TaskGenerateFirstTime = rng.Next(2) == 1,
         });

@@ -24,7 +24,9 @@ public sealed class TimelineContentTests : IDisposable
 
     private static TimelineAsset Made() => new()
     {
-        Name = "Made", Version = IntroTimeline.Version, Duration = 2,
+        Name = "Made",
+        Version = IntroTimeline.Version,
+        Duration = 2,
         Signals = { new TimelineSignal { Time = 2, Name = "IntroEnd" } },
     };
 

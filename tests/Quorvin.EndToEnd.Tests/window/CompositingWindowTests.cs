@@ -84,7 +84,12 @@ public sealed class CompositingWindowTests(ITestOutputHelper output)
         CombineShaders.RegisterWith(gpu);
         var host = new WindowHost(engine, new WindowHostOptions
         {
-            Width = 320, Height = 200, Hidden = true, FrameCap = false, MaxFrames = 4, FixedDelta = 1 / 60f,
+            Width = 320,
+            Height = 200,
+            Hidden = true,
+            FrameCap = false,
+            MaxFrames = 4,
+            FixedDelta = 1 / 60f,
             BeforeFrame = frame =>
             {
                 if (frame != 2) return;

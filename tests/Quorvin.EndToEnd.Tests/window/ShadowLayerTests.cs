@@ -36,7 +36,12 @@ public sealed class ShadowLayerTests
         WindowHost? host = null;
         host = new WindowHost(engine, new WindowHostOptions
         {
-            Width = 320, Height = 180, Hidden = true, FrameCap = false, MaxFrames = 40, FixedDelta = 1 / 60f,
+            Width = 320,
+            Height = 180,
+            Hidden = true,
+            FrameCap = false,
+            MaxFrames = 40,
+            FixedDelta = 1 / 60f,
             BeforeFrame = i =>
             {
                 if (i > 0) casters.Add(host!.Renderer.ShadowCasterCount);

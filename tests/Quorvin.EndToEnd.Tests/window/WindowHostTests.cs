@@ -36,7 +36,12 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         engine.Scenes.SwitchTo(BuildScene());
         var host = new WindowHost(engine, new WindowHostOptions
         {
-            Width = 640, Height = 360, Hidden = true, FrameCap = false, MaxFrames = 10, FixedDelta = 1 / 60f,
+            Width = 640,
+            Height = 360,
+            Hidden = true,
+            FrameCap = false,
+            MaxFrames = 10,
+            FixedDelta = 1 / 60f,
             Screenshots = { (8, shot) },
         });
         host.Renderer.Overlays.Add(new CornerMark());

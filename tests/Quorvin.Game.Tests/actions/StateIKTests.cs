@@ -24,9 +24,15 @@ public sealed class StateIKTests
             for (int i = 0; i < targets.Length; i++) targets[i] = s.Create("Target" + i).Transform;
             ik = o.AddComponent(new StateIK
             {
-                HandleFromActionTrigger = fromTrigger, Body = limbs, EffectPostion = position, EffectRotation = rotation,
-                LeftHand = targets[0], RightHand = targets[1], LeftLeg = targets[2],
-                RightHandPoser = poser, RightHandPoseTransfrom = targets[4],
+                HandleFromActionTrigger = fromTrigger,
+                Body = limbs,
+                EffectPostion = position,
+                EffectRotation = rotation,
+                LeftHand = targets[0],
+                RightHand = targets[1],
+                LeftLeg = targets[2],
+                RightHandPoser = poser,
+                RightHandPoseTransfrom = targets[4],
             });
         });
         g.Frames(1);

@@ -35,7 +35,8 @@ public sealed class LevelGateTests
                 var box = scene.Create("Box");
                 Talk = scene.Create("DialogueManager").AddComponent(new DialogueManager
                 {
-                    nameText = box.AddComponent(new Label()), dialogueText = box.CreateChild("T").AddComponent(new Label()),
+                    nameText = box.AddComponent(new Label()),
+                    dialogueText = box.CreateChild("T").AddComponent(new Label()),
                 });
                 var player = manager.Player!.Object;
                 player.Layer = Offers;

@@ -40,7 +40,10 @@ public sealed class LevelSelectionTests
             panel.SetActive(false);
             Selection = canvas.AddComponent(new ActivitySelection
             {
-                ActivityParent = parent, ImageEffect = Tint, PetButton = petButton, loadingPanel = panel,
+                ActivityParent = parent,
+                ImageEffect = Tint,
+                PetButton = petButton,
+                loadingPanel = panel,
                 loadingBar = panel.AddComponent(new Slider()),
             });
             Game.Engine.Scenes.SwitchTo(scene);

@@ -70,7 +70,7 @@ public sealed class CompositingTests : IDisposable
         var material = new Material { MainTexture = Solid(8, 8, 0, 0, 0, 255) };
         material.SetTexture("_BumpMap", Solid(8, 8, 128, 128, 255, 255));
         var red = Solid(8, 8, 255, 0, 0, 255);
-        var blue = Solid(8, 8, 0, 0, 255, 255) ;
+        var blue = Solid(8, 8, 0, 0, 255, 255);
         blue.Repeat = true;
         var combiner = new TextureCombiner(material, new List<Layer> { new() { tex = red }, new() { tex = blue }, new() { bump = red } }, Compositor());
         combiner.Apply();

@@ -70,9 +70,18 @@ public sealed class ScreenTests : IDisposable
             SceneObject P(string n) => scene.Create(n, card);
             c = scene.Create("Controller").AddComponent(new CustomComplexUICntrl
             {
-                AssetsPath = folder, bodyPanel = P("body"), clothesPanel = P("torso"), headPanel = P("head"), armPanel = P("arms"), legPanel = P("legs"),
-                scrollViewPrefab = view, gridPrefab = grid, buttonPrefab = button, Skeleton = skeleton,
-                textMassValue = scene.Create("mass", ui).AddComponent(new Label()), textHeightValue = scene.Create("height", ui).AddComponent(new Label()),
+                AssetsPath = folder,
+                bodyPanel = P("body"),
+                clothesPanel = P("torso"),
+                headPanel = P("head"),
+                armPanel = P("arms"),
+                legPanel = P("legs"),
+                scrollViewPrefab = view,
+                gridPrefab = grid,
+                buttonPrefab = button,
+                Skeleton = skeleton,
+                textMassValue = scene.Create("mass", ui).AddComponent(new Label()),
+                textHeightValue = scene.Create("height", ui).AddComponent(new Label()),
             });
         });
         _f.Game.Frames(1);

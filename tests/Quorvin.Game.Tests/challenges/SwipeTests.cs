@@ -34,7 +34,10 @@ public sealed class SwipeTests
         rig.Begin();
         var key = rig.Dance.rand switch
         {
-            Swipe.Right => Platform.Input.Key.Right, Swipe.Left => Platform.Input.Key.Left, Swipe.Up => Platform.Input.Key.Up, _ => Platform.Input.Key.Down,
+            Swipe.Right => Platform.Input.Key.Right,
+            Swipe.Left => Platform.Input.Key.Left,
+            Swipe.Up => Platform.Input.Key.Up,
+            _ => Platform.Input.Key.Down,
         };
         rig.Game.Engine.Input.Raw.KeysDown.Add(key);
         rig.Frames(2);
@@ -97,7 +100,10 @@ public sealed class SwipeTests
             default:
                 var key = direction switch
                 {
-                    Swipe.Right => Platform.Input.Key.Right, Swipe.Left => Platform.Input.Key.Left, Swipe.Up => Platform.Input.Key.Up, _ => Platform.Input.Key.Down,
+                    Swipe.Right => Platform.Input.Key.Right,
+                    Swipe.Left => Platform.Input.Key.Left,
+                    Swipe.Up => Platform.Input.Key.Up,
+                    _ => Platform.Input.Key.Down,
                 };
                 raw.KeysDown.Add(key);
                 rig.Frames(2);

@@ -43,8 +43,8 @@ public sealed class RunStateTests
         // A generic manager's field exists once per closed type: one for every manager that derives from it.
         var closed = types.SelectMany(t => Bases(t)).Where(b => b.IsGenericType && b.Assembly == game && !b.ContainsGenericParameters);
         foreach (var type in types.Where(t => !t.ContainsGenericParameters).Concat(closed).Distinct())
-        foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            if (!f.IsInitOnly && !f.IsLiteral) yield return f;
+            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly && !f.IsLiteral) yield return f;
     }
 
     private static bool IsInsideGenerated(Type t)

@@ -15,8 +15,11 @@ public sealed class AudioMNGRTests
             var o = scene.Create("AudioMNGR");
             audio = o.AddComponent(new AudioMNGR
             {
-                win = Clip("win", 1.2f), buttonclick = Clip("click", 0.05f), lose = Clip("lose", 1f),
-                PickAbleClip = Clip("coin", 0.3f), PurchasedSFX = Clip("purchase", 0.6f),
+                win = Clip("win", 1.2f),
+                buttonclick = Clip("click", 0.05f),
+                lose = Clip("lose", 1f),
+                PickAbleClip = Clip("coin", 0.3f),
+                PurchasedSFX = Clip("purchase", 0.6f),
             });
             audio.aud_Source = scene.Create("EffectSource", o).AddComponent(new SoundSource());
             audio.TimerSource = scene.Create("TimerSource", o).AddComponent(new SoundSource { Clip = Clip("tick", 1f), Loop = true });

@@ -16,7 +16,9 @@ public sealed class GltfModelTests
         var positions = Enumerable.Range(0, 6).Select(i => new Vector3(i % 2, 0.9f + i * 0.15f, 0)).ToArray();
         var mesh = new Mesh
         {
-            Name = "body", Positions = positions, Normals = positions.Select(_ => Vector3.UnitZ).ToArray(),
+            Name = "body",
+            Positions = positions,
+            Normals = positions.Select(_ => Vector3.UnitZ).ToArray(),
             Colors = positions.Select((_, i) => new Vector4(i / 6f, 0.5f, 0.2f, 1)).ToArray(),
             UVs = positions.Select(p => new Vector2(p.X, p.Y)).ToArray(),
             Indices = new ushort[] { 0, 1, 2, 2, 1, 3, 2, 3, 4, 4, 3, 5 },
@@ -27,7 +29,8 @@ public sealed class GltfModelTests
         for (int v = 0; v < 6; v++) skin.Set(v, v / 2, 0.75f, Math.Min(2, v / 2 + 1), 0.25f);
         var m = new ModelMesh("body", mesh)
         {
-            Skin = skin, Joints = new[] { 0, 1, 2 },
+            Skin = skin,
+            Joints = new[] { 0, 1, 2 },
             BindPoses = Enumerable.Range(0, 3).Select(i => Matrix4x4.Invert(asset.BoneRestMatrix(i), out var inv) ? inv : default).ToArray(),
         };
         m.BlendShapes.Add(new BlendShape { Name = "Base", DeltaPositions = new Vector3[6] });

@@ -26,7 +26,13 @@ public sealed class ParticleEffectTests
         // Turned a quarter about Z, the emitter's up axis points along -X.
         var fx = LiveEffect(t, new ParticleEffect
         {
-            Count = 40, Lifetime = 1f, MinSpeed = 2, MaxSpeed = 3, Shape = ParticleShape.Cone, SpreadAngle = 20, Radius = 0.1f,
+            Count = 40,
+            Lifetime = 1f,
+            MinSpeed = 2,
+            MaxSpeed = 3,
+            Shape = ParticleShape.Cone,
+            SpreadAngle = 20,
+            Radius = 0.1f,
             Gravity = new Vector3(0, -10, 0),
         }, origin, MathUtil.Euler(0, 0, 90));
 
@@ -100,7 +106,12 @@ public sealed class ParticleEffectTests
         using var t = new TestEngine();
         var fx = LiveEffect(t, new ParticleEffect
         {
-            Count = 8, Lifetime = 1f, StartSize = 1f, EndSize = 0f, StartColor = new(1, 0, 0, 1), EndColor = new(0, 0, 1, 0),
+            Count = 8,
+            Lifetime = 1f,
+            StartSize = 1f,
+            EndSize = 0f,
+            StartColor = new(1, 0, 0, 1),
+            EndColor = new(0, 0, 1, 0),
         }, Vector3.Zero, Quaternion.Identity);
         fx.Play();
         fx.Step(0.5f);

@@ -50,8 +50,12 @@ public static partial class AppearanceContent
                 CustomizationItem item = sized
                     ? new CustomizationItemSize
                     {
-                        Widget3D = Path(BodyTypes.Normal), Widget3dFat = Path(BodyTypes.Fat), Widget3dSlim = Path(BodyTypes.Slim),
-                        ItemSubType = sub, MaskTexture = mask, noHideBody = noHide,
+                        Widget3D = Path(BodyTypes.Normal),
+                        Widget3dFat = Path(BodyTypes.Fat),
+                        Widget3dSlim = Path(BodyTypes.Slim),
+                        ItemSubType = sub,
+                        MaskTexture = mask,
+                        noHideBody = noHide,
                     }
                     : new CustomizationItem { Widget3D = Path(BodyTypes.Normal), ItemSubType = sub, MaskTexture = mask, noHideBody = noHide };
                 item.Author(name, id, type, icon);

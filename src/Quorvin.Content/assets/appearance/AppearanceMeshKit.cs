@@ -112,7 +112,10 @@ public sealed class AppearanceMeshKit
     {
         var mesh = new Mesh
         {
-            Name = name, Positions = _pos.ToArray(), Normals = _nrm.ToArray(), UVs = _uv.ToArray(),
+            Name = name,
+            Positions = _pos.ToArray(),
+            Normals = _nrm.ToArray(),
+            UVs = _uv.ToArray(),
             Colors = Enumerable.Repeat(Vector4.One, _pos.Count).ToArray(),
         };
         var all = new List<ushort>();

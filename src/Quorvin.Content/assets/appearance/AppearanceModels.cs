@@ -23,7 +23,8 @@ public static partial class AppearanceModels
 
     public static ModelMaterial Skin(string name, string mainTex, string bump) => new()
     {
-        Name = name, Textures = { ["_MainTex"] = mainTex, ["_BumpMap"] = bump },
+        Name = name,
+        Textures = { ["_MainTex"] = mainTex, ["_BumpMap"] = bump },
     };
 
     public static ModelMaterial Cloth(string clothTex) => new() { Name = "cloth", ShaderName = TintShader, Textures = { ["_MainTex"] = clothTex } };

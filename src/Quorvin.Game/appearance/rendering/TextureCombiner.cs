@@ -43,8 +43,17 @@ public sealed class TextureCombiner
     public static List<RenderChannel.PropertyChannel> GenerateProperties(List<RenderTextureCombiner.MulTexProperty> props) =>
         props.Select(p => new RenderChannel.PropertyChannel
         {
-            name = p.name, tex = p.tex, bump = p.bump, dx = p.dx, dy = p.dy, ratio = p.ratio, texMask = p.texMask, maskColor = p.maskColor,
-            texSpecular = p.texSpecular, useBackgroundSpecular = p.useBackgroundSpecular, specularRatio = p.specularRatio,
+            name = p.name,
+            tex = p.tex,
+            bump = p.bump,
+            dx = p.dx,
+            dy = p.dy,
+            ratio = p.ratio,
+            texMask = p.texMask,
+            maskColor = p.maskColor,
+            texSpecular = p.texSpecular,
+            useBackgroundSpecular = p.useBackgroundSpecular,
+            specularRatio = p.specularRatio,
             saveOriginalSize = p.saveOriginalSize,
         }).ToList();
 
