@@ -51,10 +51,11 @@ public static partial class AppearanceModels
         Part(asset, "ch_shin", skin, k => Shins(k, g, 0, 0.43f, 0.08f));
         Part(asset, "ch_foot", skin, k =>
         {
-            // Rounded feet like the athlete's: a capsule from heel to toe, flat enough to stand on.
+            // Rounded feet like the athlete's: a capsule from heel to toe, flat enough to stand on. They take the
+            // texture's bottom band, below where any tattoo is drawn.
             foreach (var (foot, x) in new[] { (RFoot, 0.1f), (LFoot, -0.1f) })
                 k.Tube(new Vector3(x, 0.042f, -0.04f), new Vector3(x, 0.042f, 0.13f), [new(0.045f, 0.042f), new(0.042f, 0.04f)], foot, foot,
-                    domeFrom: 0.9f, domeTo: 1f);
+                    0.92f, 1, domeFrom: 0.9f, domeTo: 1f);
         });
         Part(asset, "ch_arm", skin, k =>
         {
@@ -130,7 +131,8 @@ public static partial class AppearanceModels
             var e = k.At(fore);
             var p0 = Vector3.Lerp(s, e, from);
             var p1 = Vector3.Lerp(s, e, to);
-            k.Tube(p0, p1, R((0.056f + 0.004f * (1 - from)) * a + pad, 0.048f * a + pad), arm, fore, from, to, sides: 12, caps: pad == 0 && from == 0);
+            k.Tube(p0, p1, R((0.056f + 0.004f * (1 - from)) * a + pad, 0.048f * a + pad), arm, fore, from, to, sides: 12,
+                domeFrom: from == 0 ? 0.8f : 0);
         }
     }
 
