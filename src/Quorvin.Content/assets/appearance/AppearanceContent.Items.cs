@@ -10,8 +10,8 @@ namespace Quorvin.Content.Assets.Appearance;
 
 public static partial class AppearanceContent
 {
-    /// <summary>Light fabrics (so tints read) and the darker stripe of each, per item number.</summary>
-    private static readonly (uint Fabric, uint Stripe)[] Fabrics = { (0x8FB8F0, 0x24406E), (0xF2A0A0, 0x7A2020), (0xA8E0A0, 0x2E5E28) };
+    /// <summary>Light, friendly fabrics (so tints read), per item number.</summary>
+    private static readonly uint[] Fabrics = { 0x8FB8F0, 0xF2A0A0, 0xA8E0A0 };
 
     private static readonly (CustomizationItemTypes Type, Garment Kind, ItemSubTypes Sub, bool Sized, bool NoHide, string Label)[] ModelItems =
     {
@@ -40,10 +40,10 @@ public static partial class AppearanceContent
                 int look = (id - 1) % Fabrics.Length;
                 string name = $"{label}_{id}";
                 string cloth = $"{Tex}cloth_{name.ToLowerInvariant()}.png", mask = $"{Tex}mask_{name.ToLowerInvariant()}.png", icon = $"{Icons}{name.ToLowerInvariant()}.png";
-                var (fabric, stripe) = AppearanceTextures.Cloth(Canvas2D.Hex(Fabrics[look].Fabric), Canvas2D.Hex(Fabrics[look].Stripe), look);
+                var (fabric, fabricMask) = AppearanceTextures.Cloth(Canvas2D.Hex(Fabrics[look]));
                 w.Png(cloth, fabric);
-                w.Png(mask, stripe);
-                w.Png(icon, AppearanceIcons.Icon(type, Canvas2D.Hex(Fabrics[look].Fabric), AppearanceTextures.SkinTone(RaceTypes.Caucasian), v));
+                w.Png(mask, fabricMask);
+                w.Png(icon, AppearanceIcons.Icon(type, Canvas2D.Hex(Fabrics[look]), AppearanceTextures.SkinTone(RaceTypes.Caucasian), v));
                 string Path(BodyTypes b) => $"{Models}items/{name.ToLowerInvariant()}{(sized ? "_" + b.ToString().ToLowerInvariant() : "")}.glb";
                 foreach (var b in sized ? Builds : new[] { BodyTypes.Normal })
                     w.Model(Path(b), () => AppearanceModels.Build(kind, b, cloth, SkinTex(RaceTypes.Caucasian), FlatNormal));

@@ -22,7 +22,7 @@ public static partial class AppearanceContent
 {
     public const string ItemsFolder = "appearance/items";
     public const string ManifestPath = "appearance/generated.json";
-    public const int GeneratorVersion = 2;
+    public const int GeneratorVersion = 3;
 
     private const string Tex = "appearance/textures/";
     private const string Models = "appearance/models/";

@@ -6,8 +6,8 @@ namespace Quorvin.Content.Assets.Appearance;
 
 /// <summary>
 /// Builds one skinned mesh of an item template from rounded pieces in model space: tubes along a limb (rings
-/// around a bone path, weighted from one bone to the next), an ellipsoid and boxes. Texture coordinates run round
-/// the piece (u, front centre at u = 0.25, back at 0.75) and along it (v, 0 at the top of the texture).
+/// around a bone path, weighted from one bone to the next, their ends open, flat or rounded off), an ellipsoid and
+/// boxes. Texture coordinates run round the piece (u, front centre at u = 0.25, back at 0.75) and along it (v, 0 at the top of the texture).
 /// </summary>
 public sealed class AppearanceMeshKit
 {
@@ -28,9 +28,11 @@ public sealed class AppearanceMeshKit
     /// <summary>
     /// A tube from <paramref name="from"/> to <paramref name="to"/> (model space), with radii per ring on the way
     /// (x across, z front to back), weighted from <paramref name="boneA"/> at the start to <paramref name="boneB"/> at
-    /// the end; <paramref name="v0"/>..<paramref name="v1"/> is its texture band along, <paramref name="u0"/>..<paramref name="u1"/> around.
+    /// the end; <paramref name="v0"/>..<paramref name="v1"/> is its texture band along, <paramref name="u0"/>..<paramref name="u1"/> around;
+    /// <paramref name="domeFrom"/> and <paramref name="domeTo"/> round an end off (the dome's height over the end's radius).
     /// </summary>
-    public void Tube(Vector3 from, Vector3 to, Vector2[] radii, int boneA, int boneB, float v0 = 0, float v1 = 1, float u0 = 0, float u1 = 1, int sides = 12, bool caps = false)
+    public void Tube(Vector3 from, Vector3 to, Vector2[] radii, int boneA, int boneB, float v0 = 0, float v1 = 1, float u0 = 0, float u1 = 1, int sides = 12, bool caps = false,
+        float domeFrom = 0, float domeTo = 0)
     {
         var axis = to - from;
         float len = axis.Length();
@@ -38,24 +40,45 @@ public sealed class AppearanceMeshKit
         // The ring's frame: x across and z forward for a vertical tube, turned to the tube's direction.
         var up = Vector3.UnitY;
         var rot = Vector3.Dot(up, dir) < -0.999f ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : FromTo(up, dir);
-        int rings = radii.Length;
-        int start = _pos.Count;
-        for (int r = 0; r < rings; r++)
+        // Rows along the tube: distance along it, radii, the dome's latitude (cos 1 on the shaft) and its height, the
+        // weight fraction. A dome rounds an end off like the athlete's capsules; its rows keep the end's texture row.
+        var rows = new List<(float S, Vector2 R, float Cos, float Sin, float H, float F)>();
+        const int domeRings = 3;
+        if (domeFrom > 0)
+            for (int k = domeRings; k >= 1; k--)
+            {
+                float t = MathF.PI / 2 * k / domeRings, h = domeFrom * (radii[0].X + radii[0].Y) / 2;
+                rows.Add((-h * MathF.Sin(t), radii[0], MathF.Cos(t), -MathF.Sin(t), h, 0));
+            }
+        for (int r = 0; r < radii.Length; r++)
         {
-            float f = rings == 1 ? 0 : r / (float)(rings - 1);
-            var c = from + axis * f;
+            float f = radii.Length == 1 ? 0 : r / (float)(radii.Length - 1);
+            rows.Add((len * f, radii[r], 1, 0, 1, f));
+        }
+        if (domeTo > 0)
+            for (int k = 1; k <= domeRings; k++)
+            {
+                float t = MathF.PI / 2 * k / domeRings, h = domeTo * (radii[^1].X + radii[^1].Y) / 2;
+                rows.Add((len + h * MathF.Sin(t), radii[^1], MathF.Cos(t), MathF.Sin(t), h, 1));
+            }
+        int start = _pos.Count;
+        int first = -1, last = -1;
+        foreach (var (sAlong, rad, cos, sin, h, f) in rows)
+        {
+            if (cos == 1 && sin == 0 && first < 0) first = _pos.Count;
+            if (cos == 1 && sin == 0) last = _pos.Count;
             for (int j = 0; j <= sides; j++)
             {
                 float u = j / (float)sides;
                 float phi = MathF.Tau * u - MathF.PI / 2;
-                var local = new Vector3(MathF.Sin(phi) * radii[r].X, 0, MathF.Cos(phi) * radii[r].Y);
-                var n = Vector3.Normalize(new Vector3(MathF.Sin(phi) / radii[r].X, 0, MathF.Cos(phi) / radii[r].Y));
-                Add(c + Vector3.Transform(local, rot), Vector3.Transform(n, rot), new Vector2(u0 + (u1 - u0) * u, v0 + (v1 - v0) * f), boneA, boneB, f);
+                var local = new Vector3(MathF.Sin(phi) * rad.X * cos, sAlong, MathF.Cos(phi) * rad.Y * cos);
+                var n = Vector3.Normalize(new Vector3(MathF.Sin(phi) * cos / rad.X, sin / h, MathF.Cos(phi) * cos / rad.Y));
+                Add(from + Vector3.Transform(local, rot), Vector3.Transform(n, rot), new Vector2(u0 + (u1 - u0) * u, v0 + (v1 - v0) * f), boneA, boneB, f);
             }
         }
         var idx = _subs[^1];
         int stride = sides + 1;
-        for (int r = 0; r + 1 < rings; r++)
+        for (int r = 0; r + 1 < rows.Count; r++)
             for (int j = 0; j < sides; j++)
             {
                 int b0 = start + r * stride + j, b1 = b0 + 1, t0 = b0 + stride, t1 = t0 + 1;
@@ -63,8 +86,8 @@ public sealed class AppearanceMeshKit
                 Tri(idx, b0, t1, t0);
             }
         if (!caps) return;
-        Cap(from, -dir, start, stride, boneA, boneB, 0, v0, u0, reverse: false);
-        Cap(to, dir, start + (rings - 1) * stride, stride, boneA, boneB, 1, v1, u0, reverse: true);
+        if (domeFrom <= 0) Cap(from, -dir, first, stride, boneA, boneB, 0, v0, u0, reverse: false);
+        if (domeTo <= 0) Cap(to, dir, last, stride, boneA, boneB, 1, v1, u0, reverse: true);
     }
 
     /// <summary>An ellipsoid around <paramref name="center"/>, all on one bone; v runs from its top (0) to its bottom (1).</summary>

@@ -50,22 +50,27 @@ public static partial class AppearanceModels
                 break;
             case Garment.KneePads:
                 foreach (var (leg, x) in new[] { (RLeg, 0.1f), (LLeg, -0.1f) })
-                    k.Tube(new Vector3(x, 0.5f, 0.005f), new Vector3(x, 0.39f, 0.005f), R(0.064f, 0.07f, 0.064f), leg, leg, sides: 10);
+                    k.Tube(new Vector3(x, 0.5f, 0.005f), new Vector3(x, 0.39f, 0.005f), R(0.064f, 0.07f, 0.064f), leg, leg, sides: 12);
                 break;
             case Garment.ElbowPads:
                 foreach (var (arm, fore) in new[] { (RArm, RForeArm), (LArm, LForeArm) })
                 {
                     var e = k.At(fore);
-                    k.Tube(e + new Vector3(0, 0.05f, 0), e + new Vector3(0, -0.05f, 0), R(0.052f * a, 0.058f * a, 0.05f * a), arm, fore, sides: 10);
+                    k.Tube(e + new Vector3(0, 0.05f, 0), e + new Vector3(0, -0.05f, 0), R(0.052f * a, 0.058f * a, 0.05f * a), arm, fore, sides: 12);
                 }
                 break;
             case Garment.Sleeves:
                 UpperArms(k, a, pad, 0, 1);
                 break;
             case Garment.Glasses:
-                foreach (float x in new[] { -0.045f, 0.045f }) k.Box(new Vector3(x, 1.672f, 0.125f), new Vector3(0.06f, 0.036f, 0.012f), AppearanceSkeleton.Head);
-                k.Box(new Vector3(0, 1.677f, 0.127f), new Vector3(0.04f, 0.008f, 0.008f), AppearanceSkeleton.Head);
-                foreach (float x in new[] { -0.103f, 0.103f }) k.Box(new Vector3(x, 1.677f, 0.07f), new Vector3(0.008f, 0.008f, 0.11f), AppearanceSkeleton.Head);
+                // Round lenses, a thin bridge and thin arms back to the ears.
+                foreach (float x in new[] { -0.045f, 0.045f })
+                    k.Tube(new Vector3(x, 1.672f, 0.119f), new Vector3(x, 1.672f, 0.131f), R(0.026f, 0.026f), AppearanceSkeleton.Head, AppearanceSkeleton.Head, caps: true);
+                k.Tube(new Vector3(-0.02f, 1.677f, 0.127f), new Vector3(0.02f, 1.677f, 0.127f), R(0.004f, 0.004f), AppearanceSkeleton.Head, AppearanceSkeleton.Head, sides: 6);
+                foreach (float x in new[] { -0.07f, 0.07f })
+                    k.Tube(new Vector3(x, 1.677f, 0.125f), new Vector3(x * 1.47f, 1.677f, 0.118f), R(0.004f, 0.004f), AppearanceSkeleton.Head, AppearanceSkeleton.Head, sides: 6);
+                foreach (float x in new[] { -0.103f, 0.103f })
+                    k.Tube(new Vector3(x, 1.677f, 0.118f), new Vector3(x, 1.677f, 0.015f), R(0.004f, 0.004f), AppearanceSkeleton.Head, AppearanceSkeleton.Head, sides: 6);
                 break;
         }
         asset.Meshes.Add(k.Build(kind.ToString().ToLowerInvariant(), cloth));

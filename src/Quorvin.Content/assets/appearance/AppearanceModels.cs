@@ -52,8 +52,11 @@ public static partial class AppearanceModels
         Part(asset, "ch_shin", skin, k => Shins(k, g, 0, 0.43f, 0.08f));
         Part(asset, "ch_foot", skin, k =>
         {
-            k.Box(new Vector3(0.1f, 0.045f, 0.05f), new Vector3(0.09f, 0.09f, 0.24f), RFoot);
-            k.Box(new Vector3(-0.1f, 0.045f, 0.05f), new Vector3(0.09f, 0.09f, 0.24f), LFoot);
+            // Rounded feet like the athlete's: a capsule from heel to toe, flat enough to stand on. They take the
+            // texture's bottom band, below where any tattoo is drawn.
+            foreach (var (foot, x) in new[] { (RFoot, 0.1f), (LFoot, -0.1f) })
+                k.Tube(new Vector3(x, 0.042f, -0.04f), new Vector3(x, 0.042f, 0.13f), [new(0.045f, 0.042f), new(0.042f, 0.04f)], foot, foot,
+                    0.92f, 1, domeFrom: 0.9f, domeTo: 1f);
         });
         Part(asset, "ch_arm", skin, k =>
         {
@@ -65,8 +68,9 @@ public static partial class AppearanceModels
         Part(asset, "ch_elbow", skin, k =>
         {
             Forearms(k, a, 0);
-            k.Box(k.At(RHand) + new Vector3(0, -0.05f, 0), new Vector3(0.05f, 0.1f, 0.04f), RHand);
-            k.Box(k.At(LHand) + new Vector3(0, -0.05f, 0), new Vector3(0.05f, 0.1f, 0.04f), LHand);
+            foreach (var hand in new[] { RHand, LHand })
+                k.Tube(k.At(hand) + new Vector3(0, -0.01f, 0), k.At(hand) + new Vector3(0, -0.075f, 0.004f), [new(0.03f, 0.02f), new(0.027f, 0.017f)], hand, hand,
+                    0.85f, 1, domeFrom: 0.6f, domeTo: 1f);
         });
         return asset;
     }
@@ -81,15 +85,23 @@ public static partial class AppearanceModels
     /// <summary>Torso from the waist up to the base of the neck; v = 0 at the top. <paramref name="pad"/> widens garments.</summary>
     internal static void Torso(AppearanceMeshKit k, float g, float pad, float vTop = 0, float vBottom = 1)
     {
-        var radii = new[] { (0.14f, 0.1f), (0.15f, 0.11f), (0.17f, 0.12f), (0.19f, 0.115f), (0.1f, 0.075f) }
+        // Waist to shoulders, rings evenly up the texture; the last rings round the shoulders in towards the neck.
+        var radii = new[]
+            {
+                (0.14f, 0.1f), (0.143f, 0.105f), (0.15f, 0.11f), (0.16f, 0.116f), (0.17f, 0.12f), (0.182f, 0.12f), (0.19f, 0.115f), (0.174f, 0.1f),
+                (0.11f, 0.078f),
+            }
             .Select(r => new Vector2(r.Item1 * g + pad, r.Item2 * g + pad)).ToArray();
         float top = 1.47f, bottom = 0.98f;
         float y0 = bottom + (top - bottom) * (1 - vBottom), y1 = bottom + (top - bottom) * (1 - vTop);
-        k.Tube(new Vector3(0, y0, 0), new Vector3(0, y1, 0), Slice(radii, 1 - vBottom, 1 - vTop), Spine, Chest, vBottom, vTop);
+        // Shoulders rounded over at the top, so the torso reads as one soft piece up to the neck.
+        k.Tube(new Vector3(0, y0, 0), new Vector3(0, y1, 0), Slice(radii, 1 - vBottom, 1 - vTop), Spine, Chest, vBottom, vTop, sides: 16,
+            domeTo: vTop == 0 ? 0.45f : 0);
     }
 
     internal static void Pelvis(AppearanceMeshKit k, float g, float pad) =>
-        k.Tube(new Vector3(0, 0.8f, 0), new Vector3(0, 0.99f, 0), R2(g, pad, (0.15f, 0.1f), (0.155f, 0.11f), (0.14f, 0.1f)), Hips, Hips, 1, 0);
+        k.Tube(new Vector3(0, 0.8f, 0), new Vector3(0, 0.99f, 0), R2(g, pad, (0.18f, 0.07f), (0.172f, 0.098f), (0.14f, 0.1f)), Hips, Hips, 1, 0, sides: 16,
+            domeFrom: 0.3f);
 
     internal static void Thighs(AppearanceMeshKit k, float g, float pad, float yTop, float yBottom)
     {
@@ -98,7 +110,8 @@ public static partial class AppearanceModels
             float f0 = (0.88f - yTop) / 0.46f, f1 = (0.88f - yBottom) / 0.46f;
             var radii = new[] { Lerp(0.08f, 0.055f, f0), Lerp(0.08f, 0.055f, (f0 + f1) / 2), Lerp(0.08f, 0.055f, f1) }
                 .Select(r => new Vector2(r * MathF.Sqrt(g) + pad, r * MathF.Sqrt(g) + pad)).ToArray();
-            k.Tube(new Vector3(x, yTop, 0), new Vector3(x, yBottom, 0), radii, up, leg, f0, f1, sides: 10);
+            // A thigh that starts at the hip is rounded up into the pelvis, so the hips read as one curve.
+            k.Tube(new Vector3(x, yTop, 0), new Vector3(x, yBottom, 0), radii, up, leg, f0, f1, sides: 12, domeFrom: yTop >= 0.88f ? 0.5f : 0);
         }
     }
 
@@ -107,7 +120,7 @@ public static partial class AppearanceModels
         foreach (var (leg, foot, x) in new[] { (RLeg, RFoot, 0.1f), (LLeg, LFoot, -0.1f) })
         {
             float s = MathF.Pow(g, 0.3f);
-            k.Tube(new Vector3(x, yTop, 0), new Vector3(x, yBottom, 0), R(0.055f * s + pad, 0.05f * s + pad, 0.038f * s + pad), leg, leg, 0, 1, sides: 10);
+            k.Tube(new Vector3(x, yTop, 0), new Vector3(x, yBottom, 0), R(0.055f * s + pad, 0.05f * s + pad, 0.038f * s + pad), leg, leg, 0, 1, sides: 12);
         }
     }
 
@@ -119,7 +132,8 @@ public static partial class AppearanceModels
             var e = k.At(fore);
             var p0 = Vector3.Lerp(s, e, from);
             var p1 = Vector3.Lerp(s, e, to);
-            k.Tube(p0, p1, R((0.052f + 0.004f * (1 - from)) * a + pad, (0.046f) * a + pad), arm, fore, from, to, sides: 10, caps: pad == 0 && from == 0);
+            k.Tube(p0, p1, R((0.056f + 0.004f * (1 - from)) * a + pad, 0.048f * a + pad), arm, fore, from, to, sides: 12,
+                domeFrom: from == 0 ? 0.8f : 0);
         }
     }
 
@@ -129,7 +143,7 @@ public static partial class AppearanceModels
         {
             var p0 = Vector3.Lerp(k.At(fore), k.At(hand), from);
             var p1 = Vector3.Lerp(k.At(fore), k.At(hand), to);
-            k.Tube(p0, p1, R(0.043f * a + pad, 0.034f * a + pad), fore, hand, from * 0.85f, to * 0.85f, sides: 10);
+            k.Tube(p0, p1, R(0.045f * a + pad, 0.035f * a + pad), fore, hand, from * 0.85f, to * 0.85f, sides: 12);
         }
     }
 

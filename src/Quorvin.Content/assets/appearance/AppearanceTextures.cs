@@ -19,17 +19,11 @@ public static class AppearanceTextures
         _ => Canvas2D.Hex(0xF0C8AE),
     };
 
-    /// <summary>Skin with a soft shading down the part, so the limbs read as round.</summary>
+    /// <summary>Skin in one flat tone, like the athlete's: the light on the rounded limbs does the shading.</summary>
     public static Canvas2D Skin(RaceTypes race)
     {
         var c = new Canvas2D(Size, Size);
-        var tone = SkinTone(race);
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                float shade = 0.94f + 0.06f * MathF.Cos((x / (float)Size - 0.25f) * MathF.Tau);
-                Set(c, x, y, new Vector4(tone.X * shade, tone.Y * shade, tone.Z * shade, 1));
-            }
+        c.Fill(SkinTone(race));
         return c;
     }
 
@@ -136,20 +130,13 @@ public static class AppearanceTextures
         return c;
     }
 
-    /// <summary>Cloth: light fabric with stripes, so a tint through the mask colours the fabric and keeps the stripes.</summary>
-    public static (Canvas2D Cloth, Canvas2D Mask) Cloth(Vector4 fabric, Vector4 stripe, int pattern)
+    /// <summary>Cloth in one flat, light colour, all of it under the mask, so a tint colours the whole garment.</summary>
+    public static (Canvas2D Cloth, Canvas2D Mask) Cloth(Vector4 fabric)
     {
         var cloth = new Canvas2D(128, 128);
         var mask = new Canvas2D(128, 128);
-        for (int y = 0; y < 128; y++)
-            for (int x = 0; x < 128; x++)
-            {
-                bool isStripe = pattern switch { 0 => x % 32 < 4, 1 => y % 24 < 5, _ => (x / 16 + y / 16) % 2 == 0 && x % 16 < 3 };
-                float grain = 0.96f + 0.04f * ((x * 7 + y * 13) % 5) / 4f;
-                var col = isStripe ? stripe : fabric * grain;
-                Set(cloth, x, y, new Vector4(col.X, col.Y, col.Z, 1));
-                Set(mask, x, y, isStripe ? new Vector4(0, 0, 0, 1) : new Vector4(1, 1, 1, 1));
-            }
+        cloth.Fill(new Vector4(fabric.X, fabric.Y, fabric.Z, 1));
+        mask.Fill(new Vector4(1, 1, 1, 1));
         return (cloth, mask);
     }
 
