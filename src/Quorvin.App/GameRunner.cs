@@ -77,7 +77,22 @@ public static class GameRunner
     private static int RunEngine(Engine engine, CommandLine cl, InputScript? script, TextWriter stderr, Termination termination)
     {
         GameServices.Engine = engine;
-        var content = GameContent.Setup(engine);
+        // The character screens' catalogue is written while the city starts; before the process ends it is finished.
+        var content = GameContent.Setup(engine, appearanceLater: true);
+        try
+        {
+            return RunContent(engine, content, cl, script, stderr, termination);
+        }
+        finally
+        {
+            content.FinishGenerating();
+        }
+    }
+
+    private static int RunContent(Engine engine, GameContent content, CommandLine cl, InputScript? script, TextWriter stderr, Termination termination)
+    {
+        var clock = new StartClock(engine, content, stderr);
+        clock.Phase("content set up");
         if (!engine.Scenes.Has(cl.Scene))
         {
             stderr.WriteLine($"Quorvin: unknown scene \"{cl.Scene}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
@@ -96,7 +111,6 @@ public static class GameRunner
             script.RideTo = content.RidePlayer;
             script.RideStop = content.StopRiding;
         }
-        var clock = new StartClock(engine, content, stderr);
         int code;
         if (cl.Headless)
         {
@@ -130,7 +144,12 @@ public static class GameRunner
                 },
                 ShouldQuit = termination.Requested,
                 // The first scene reads and writes the save and marks what the player has seen: only once there is a window to show it.
-                Opened = () => engine.Scenes.LoadNow(cl.Scene),
+                Opened = () =>
+                {
+                    clock.Phase("window open");
+                    engine.Scenes.LoadNow(cl.Scene);
+                    clock.Phase("scene built");
+                },
             });
             content.AttachWindow(host.Renderer);
             code = host.Run();

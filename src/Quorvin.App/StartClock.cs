@@ -16,6 +16,13 @@ internal sealed class StartClock(Engine engine, GameContent content, TextWriter 
     private readonly DateTime _exec = ExecTime();
     private bool _done;
 
+    /// <summary>Notes in the log how far into the start a step ended (on the console with --verbose).</summary>
+    public void Phase(string step)
+    {
+        if (_done) return;
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"start: {step} at {(DateTime.Now - _exec).TotalSeconds:0.000} s"));
+    }
+
     /// <summary>Call before each frame: the frame just run is the one the test looks at.</summary>
     public void Check(int frame)
     {

@@ -40,10 +40,17 @@ public sealed partial class GameContent
     /// <summary>The player's model, read from the content folder once (an artist may replace the file).</summary>
     public ModelAsset Athlete => _athlete ??= LoadAthlete();
 
-    public static GameContent Setup(Engine engine)
+    /// <summary>The appearance catalogue's generator when it runs beside the start (see <see cref="Setup"/>).</summary>
+    private Task? _appearanceWriting;
+
+    /// <param name="appearanceLater">
+    /// Writes the appearance catalogue on a worker while the game starts: only the character screens read it, and
+    /// they wait for it. The caller then waits with <see cref="FinishGenerating"/> before the process ends.
+    /// </param>
+    public static GameContent Setup(Engine engine, bool appearanceLater = false)
     {
         GameStartup.Install(engine);
-        GenerateAssets(engine);
+        var appearance = GenerateAssets(engine, appearanceLater);
         var resources = new ResourceStore(engine.ContentFolder, engine.Log);
         engine.Provide(resources);
         var widgets = new WidgetSystem(engine);
@@ -51,7 +58,7 @@ public sealed partial class GameContent
         new AnimationSystem(engine);
         new CameraSystem(engine);
         new AudioDevice(engine);
-        var content = new GameContent(engine, resources, widgets);
+        var content = new GameContent(engine, resources, widgets) { _appearanceWriting = appearance };
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), engine.DataFolder.Combine("settings.json"));
         engine.Provide(settings);
         settings.ApplyAudio(AudioDevice.Of(engine));
@@ -67,26 +74,55 @@ public sealed partial class GameContent
     }
 
     /// <summary>Writes any generated asset that is missing (an artist's replacement file is kept).</summary>
-    public static void GenerateAssets(Engine engine)
+    public static void GenerateAssets(Engine engine) => GenerateAssets(engine, false);
+
+    /// <summary>Waits until the content written beside the start is on disk (at once when there is none).</summary>
+    public void FinishGenerating()
+    {
+        var writing = _appearanceWriting;
+        if (writing == null || writing.IsCompleted) return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        writing.Wait();
+        Engine.Log.Info($"waited {watch.ElapsedMilliseconds} ms for the appearance catalogue to be written");
+    }
+
+    private static Task? GenerateAssets(Engine engine, bool appearanceLater)
     {
         // Temporary files of a first start that was killed mid-write: nothing else would ever remove them.
         AtomicFile.RemoveStaleTemporaries(engine.ContentFolder, engine.Log, recursive: true);
+        Task? appearance = null;
+        if (appearanceLater)
+        {
+            // Its own failures are logged by its own task; a kill half way is covered by its journal.
+            var laterFailures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+            appearance = Task.Run(() =>
+            {
+                Generate(engine, "appearance", () => Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder), laterFailures);
+                foreach (var e in laterFailures) engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
+            });
+        }
         // The generators write different files, so on a first run they work side by side.
         var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
         Parallel.Invoke(
-            () => Generate(() => IconArt.GenerateMissing(engine.ContentFolder), failures),
-            () => Generate(() => ItemArt.GenerateMissing(engine.ContentFolder), failures),
-            () => Generate(() => AthleteModel.GenerateMissing(engine.ContentFolder), failures),
-            () => Generate(() => SoundArt.GenerateMissing(engine.ContentFolder), failures),
-            () => Generate(() => Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder), failures));
+            () => Generate(engine, "icons", () => IconArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(engine, "item pictures", () => ItemArt.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(engine, "athlete model", () => AthleteModel.GenerateMissing(engine.ContentFolder), failures),
+            () => Generate(engine, "sounds", () => SoundArt.GenerateMissing(engine.ContentFolder), failures),
+            () =>
+            {
+                if (!appearanceLater) Generate(engine, "appearance", () => Assets.Appearance.AppearanceContent.GenerateMissing(engine.ContentFolder), failures);
+            });
         foreach (var e in failures) engine.Log.Error($"cannot write generated content under {engine.ContentFolder}: {e.Message}");
+        return appearance;
     }
 
-    private static void Generate(Action generate, System.Collections.Concurrent.ConcurrentQueue<Exception> failures)
+    private static void Generate(Engine engine, string what, Action generate, System.Collections.Concurrent.ConcurrentQueue<Exception> failures)
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             generate();
+            engine.Log.Info($"generated content: {what} checked in {watch.ElapsedMilliseconds} ms");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -47,6 +47,8 @@ public static class CustomizationStage
 
     private static ModelAsset LoadSkeleton(GameContent content)
     {
+        // The catalogue may still be being written on a first start.
+        content.FinishGenerating();
         var path = Path.Combine(content.Engine.ContentFolder, AppearanceSkeleton.RelativePath);
         try
         {
