@@ -7,7 +7,7 @@ namespace Quorvin.Platform.Rendering;
 /// Fonts by (file, pixel size). Sizes round to the nearest 2 px so a tweened label does not rasterise a new atlas
 /// every frame. A font that cannot be found falls back to raylib's built-in one, reported once.
 /// </summary>
-internal sealed class FontCache
+internal sealed unsafe class FontCache
 {
     private static readonly int[] Codepoints = BuildCodepoints();
 
@@ -54,7 +54,15 @@ internal sealed class FontCache
             {
                 var font = Raylib.LoadFontFromMemory(Path.GetExtension(file).ToLowerInvariant(), read.Bytes, px, Codepoints, Codepoints.Length);
                 if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+                {
+                    // raylib keeps every glyph's bitmap after packing the atlas; text is drawn from the atlas alone.
+                    for (int i = 0; i < font.GlyphCount; i++)
+                    {
+                        Raylib.UnloadImage(font.Glyphs[i].Image);
+                        font.Glyphs[i].Image = default;
+                    }
                     return new LoadedFont(font, ownsTexture: true);
+                }
                 why = "the font loader refused it";
             }
             if (_refused.Add(file)) _log.Warning($"font {file} cannot be used ({why}); text falls back to the built-in font");

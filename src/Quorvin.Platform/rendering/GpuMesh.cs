@@ -120,6 +120,12 @@ internal sealed unsafe class GpuMesh
         FillColors(mesh);
         _mesh = UploadCopy(mesh, uvs, n, triangles);
         if (mesh.Dynamic) _back = UploadCopy(mesh, uvs, n, triangles);
+        else
+        {
+            // A still mesh is rebuilt whole on its next version: the staging copies have done their work.
+            _colors = Array.Empty<byte>();
+            _fallbackNormals = null;
+        }
     }
 
     private Raylib_cs.Mesh UploadCopy(Mesh mesh, Vector2[] uvs, int n, int triangles)

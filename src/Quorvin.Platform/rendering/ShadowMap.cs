@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quorvin.Platform.Animation;
 using Raylib_cs;
 
@@ -378,6 +379,45 @@ internal sealed unsafe class ShadowMap
 
     private readonly record struct Item(Mesh Mesh, Matrix4x4 World, Vector3 Centre, float Radius);
 
+    /// <summary>
+    /// A 16-bit depth texture. raylib's own leaves the format to the driver, which keeps 32 bits a texel on llvmpipe;
+    /// 16 bits over the maps' span (about 150 m) step by 2.3 mm, far under the 15 cm bias, and the 2048² layer costs
+    /// 8 MB instead of 16. Null where the GL library's entry points are not found (raylib's then serves).
+    /// </summary>
+    private static class DepthTexture16
+    {
+        private const string Gl = "libGL.so.1";
+        private const uint Texture2D = 0x0DE1, DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
+        private const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, Nearest = 0x2600, ClampToEdge = 0x812F;
+
+        [DllImport(Gl)] private static extern void glGenTextures(int n, out uint textures);
+        [DllImport(Gl)] private static extern void glBindTexture(uint target, uint texture);
+        [DllImport(Gl)] private static extern void glTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, IntPtr pixels);
+        [DllImport(Gl)] private static extern void glTexParameteri(uint target, uint name, int value);
+
+        public static uint? Load(int size)
+        {
+            if (!OperatingSystem.IsLinux()) return null;
+            try
+            {
+                glGenTextures(1, out uint id);
+                if (id == 0) return null;
+                glBindTexture(Texture2D, id);
+                glTexImage2D(Texture2D, 0, (int)DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, IntPtr.Zero);
+                glTexParameteri(Texture2D, MinFilter, (int)Nearest);
+                glTexParameteri(Texture2D, MagFilter, (int)Nearest);
+                glTexParameteri(Texture2D, WrapS, (int)ClampToEdge);
+                glTexParameteri(Texture2D, WrapT, (int)ClampToEdge);
+                glBindTexture(Texture2D, 0);
+                return id;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+    }
+
     /// <summary>One depth texture and its framebuffer.</summary>
     private sealed class Layer
     {
@@ -403,7 +443,7 @@ internal sealed unsafe class ShadowMap
                 reason = "no framebuffer";
                 return null;
             }
-            uint tex = Rlgl.LoadTextureDepth(size, size, false);
+            uint tex = DepthTexture16.Load(size) ?? Rlgl.LoadTextureDepth(size, size, false);
             Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
             {

@@ -22,6 +22,13 @@ public sealed class ResourceStore
     /// <summary>Pictures of the game are far smaller; a larger file (or a pipe) is not read.</summary>
     public const long MaxPictureBytes = 64L << 20;
 
+    /// <summary>
+    /// The longest side a loaded picture keeps. The game's own pictures are at most 1024 px; a larger file is halved
+    /// at load until it fits (and logged), so a replaced 8192² file does not hold 256 MB, and its GPU copy as much
+    /// again, for the whole run.
+    /// </summary>
+    public int MaxTextureSide { get; set; } = 2048;
+
     public ResourceStore(string contentFolder, Log log)
     {
         ArgumentNullException.ThrowIfNull(contentFolder);
@@ -98,6 +105,13 @@ public sealed class ResourceStore
             if (!read.Succeeded) throw new IOException(read.Reason);
             using var stream = new MemoryStream(read.Bytes, writable: false);
             var (w, h, rgba) = PngReader.Read(stream);
+            int side = Math.Max(MaxTextureSide, 1);
+            if (w > side || h > side)
+            {
+                int w0 = w, h0 = h;
+                while (w > side || h > side) (w, h, rgba) = Halve(w, h, rgba);
+                _log.Info($"texture {key} is {w0}×{h0}, larger than {side} px a side: scaled to {w}×{h} at load");
+            }
             return new Texture(w, h, rgba) { Name = key };
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -105,6 +119,24 @@ public sealed class ResourceStore
             _log.Warning($"texture unreadable: {key} ({e.Message}); showing a placeholder");
             return null;
         }
+    }
+
+    // Each texel averages the 2×2 block under it; an odd last row or column is dropped.
+    private static (int w, int h, byte[] rgba) Halve(int w, int h, byte[] src)
+    {
+        int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+        var dst = new byte[nw * nh * 4];
+        for (int y = 0; y < nh; y++)
+        {
+            int y0 = Math.Min(y * 2, h - 1), y1 = Math.Min(y * 2 + 1, h - 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(x * 2, w - 1), x1 = Math.Min(x * 2 + 1, w - 1);
+                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4, o = (y * nw + x) * 4;
+                for (int k = 0; k < 4; k++) dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+            }
+        }
+        return (nw, nh, dst);
     }
 
     private static Texture Placeholder(string key)
