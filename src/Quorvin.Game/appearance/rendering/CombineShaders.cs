@@ -13,7 +13,7 @@ namespace Quorvin.Game.Appearance.Rendering;
 /// "Custom/DifCombine":
 ///   0 base:       out.rgb = mix(cur.rgb, layer.rgb, layer.a); out.a = cur.a      (layer stretched over the target)
 ///   1 colour mask: out.rgb = mix(cur.rgb, cur.rgb × mask_color.rgb, mask.r × mask_color.a); out.a = cur.a
-///   2 specular:   out.rgb = min(cur.rgb + spec.rgb × spec.a × specular_ratio, 1); out.a = cur.a
+///   2 specular:   out.rgb = min(cur.rgb + shine.rgb × shine.a × specular_ratio, 1); out.a = cur.a
 ///   3 sized base: as 0, with the layer only inside its rectangle, sampled at its own size
 /// "Custom/NormCombine":
 ///   0 normal:     out.rgb = mix(cur.rgb, bump.rgb, alphaTex.a); out.a = cur.a

@@ -120,14 +120,7 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
             Raylib.BeginShaderMode(program);
             SetProperties(program, properties);
             Rlgl.SetTexture(src.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            // Screen y = height is framebuffer row 0: give it texture row 0 (see the note above).
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, dst.Texture.Height);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(dst.Texture.Width, dst.Texture.Height);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(dst.Texture.Width, 0);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
-            Rlgl.End();
+            TargetQuad(dst);
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndShaderMode();
@@ -234,14 +227,7 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
         }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.SetTexture(src.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        // Screen y = height is framebuffer row 0: give it texture row 0 (see the note above).
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, dst.Texture.Height);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(dst.Texture.Width, dst.Texture.Height);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(dst.Texture.Width, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
-        Rlgl.End();
+        TargetQuad(dst);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         for (int u = 0; u < units.Count; u++)
@@ -418,5 +404,18 @@ public sealed unsafe class GpuCompositor : ITextureCompositor
             int loc = Raylib.GetShaderLocation(program, name);
             if (loc >= 0) Raylib.SetShaderValue(program, loc, value, ShaderUniformDataType.Vec4);
         }
+    }
+
+    /// <summary>One quad over the whole target, texture rows matched to framebuffer rows (see the note above).</summary>
+    private static void TargetQuad(RenderTexture2D dst)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Screen y = height is framebuffer row 0: give it texture row 0.
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, dst.Texture.Height);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(dst.Texture.Width, dst.Texture.Height);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(dst.Texture.Width, 0);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
+        Rlgl.End();
     }
 }
