@@ -37,20 +37,7 @@ public static class BoothTemplate
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 2.2f, 2.6f), Center = new Vector3(0, 1.1f, 0.3f) });
 
         var ring = SpotTemplates.Marker(root, 0.6f, plan.Glow);
-        ring.AddComponent(new ParticleEffect
-        {
-            Count = 10,
-            Lifetime = 1.2f,
-            MinSpeed = 0.3f,
-            MaxSpeed = 0.8f,
-            SpreadAngle = 20,
-            Radius = 0.5f,
-            Gravity = new Vector3(0, 0.4f, 0),
-            StartColor = plan.Glow,
-            EndColor = new Vector4(plan.Glow.X, plan.Glow.Y, plan.Glow.Z, 0),
-            StartSize = 0.12f,
-            EndSize = 0.03f,
-        });
+        SpotTemplates.Sparkle(ring, plan.Glow, large: false);
 
         // The spot faces the counter; the athlete is turned round to face the close-up in front of it.
         var shopping = root.CreateChild("ShoppingSpot");

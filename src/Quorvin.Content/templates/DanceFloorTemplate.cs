@@ -34,20 +34,7 @@ public static class DanceFloorTemplate
         root.Transform.Position = centre + new Vector3(0, 0, -3.6f);
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 2.2f, 2.6f), Center = new Vector3(0, 1.1f, 0) });
         var ring = SpotTemplates.Marker(root, 1.1f, Glow);
-        ring.AddComponent(new ParticleEffect
-        {
-            Count = 14,
-            Lifetime = 1.3f,
-            MinSpeed = 0.3f,
-            MaxSpeed = 0.9f,
-            SpreadAngle = 25,
-            Radius = 0.9f,
-            Gravity = new Vector3(0, 0.5f, 0),
-            StartColor = Glow,
-            EndColor = new Vector4(Glow.X, Glow.Y, Glow.Z, 0),
-            StartSize = 0.14f,
-            EndSize = 0.03f,
-        });
+        SpotTemplates.Sparkle(ring, Glow, large: true);
 
         var dancePos = scene.Create("DancePlayerPos");
         // Facing the camera, with the DJ behind.

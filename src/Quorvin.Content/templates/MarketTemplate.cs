@@ -51,20 +51,7 @@ public static class MarketTemplate
         root.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 2.2f, 2.6f), Center = new Vector3(0, 1.1f, 0.3f) });
         var ring = SpotTemplates.Marker(root, 0.6f, glow);
-        ring.AddComponent(new ParticleEffect
-        {
-            Count = 10,
-            Lifetime = 1.2f,
-            MinSpeed = 0.3f,
-            MaxSpeed = 0.8f,
-            SpreadAngle = 20,
-            Radius = 0.5f,
-            Gravity = new Vector3(0, 0.4f, 0),
-            StartColor = glow,
-            EndColor = new Vector4(glow.X, glow.Y, glow.Z, 0),
-            StartSize = 0.12f,
-            EndSize = 0.03f,
-        });
+        SpotTemplates.Sparkle(ring, glow, large: false);
         var keeper = spot.Position + Vector3.Transform(new Vector3(0, 0, 3.3f), spot.Rotation);
         PersonTemplate.Build(scene, "DrinkStandKeeper", keeper, MathUtil.Yaw(-spot.Forward), PersonClips.Waving, glow, "Shopkeeper", solid: false);
 

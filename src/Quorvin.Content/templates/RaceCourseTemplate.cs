@@ -43,20 +43,7 @@ public static class RaceCourseTemplate
         root.Transform.Position = new Vector3(-6.5f, CityPlan.Top, CityPlan.Ring - 7.5f);
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 2.2f, 2.6f), Center = new Vector3(0, 1.1f, 0) });
         var ring = SpotTemplates.Marker(root, 1.1f, new Vector4(0.2f, 0.9f, 0.4f, 1));
-        ring.AddComponent(new ParticleEffect
-        {
-            Count = 14,
-            Lifetime = 1.3f,
-            MinSpeed = 0.3f,
-            MaxSpeed = 0.9f,
-            SpreadAngle = 25,
-            Radius = 0.9f,
-            Gravity = new Vector3(0, 0.5f, 0),
-            StartColor = new Vector4(0.3f, 1f, 0.5f, 1),
-            EndColor = new Vector4(0.3f, 1f, 0.5f, 0),
-            StartSize = 0.14f,
-            EndSize = 0.03f,
-        });
+        SpotTemplates.Sparkle(ring, new Vector4(0.3f, 1f, 0.5f, 1), large: true);
 
         var playerStart = Placement(scene, "RacePlayerStart", 6, 2.5f);
         var rivalStart = Placement(scene, "RaceRivalStart", 6, -2.5f);

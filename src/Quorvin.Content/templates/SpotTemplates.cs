@@ -3,6 +3,7 @@ using Quorvin.Game.Core;
 using Quorvin.Game.Movement;
 using Quorvin.Game.Ui;
 using Quorvin.Platform.Cameras;
+using Quorvin.Platform.Effects;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Physics;
 using Quorvin.Platform.Rendering;
@@ -31,6 +32,27 @@ public static class SpotTemplates
     /// whose press gets on (the board stands until pushed; jump kicks it faster); while riding the button stays
     /// offered and gets off wherever the board is, leaving it lying there.
     /// </summary>
+    /// <summary>
+    /// Sparks rising from an offer's ring in its glow, fading out: small at a booth, larger at a challenge.
+    /// </summary>
+    public static void Sparkle(SceneObject ring, Vector4 glow, bool large)
+    {
+        ring.AddComponent(new ParticleEffect
+        {
+            Count = large ? 14 : 10,
+            Lifetime = large ? 1.3f : 1.2f,
+            MinSpeed = 0.3f,
+            MaxSpeed = large ? 0.9f : 0.8f,
+            SpreadAngle = large ? 25 : 20,
+            Radius = large ? 0.9f : 0.5f,
+            Gravity = new Vector3(0, large ? 0.5f : 0.4f, 0),
+            StartColor = glow,
+            EndColor = glow with { W = 0 },
+            StartSize = large ? 0.14f : 0.12f,
+            EndSize = 0.03f,
+        });
+    }
+
     public static SceneObject SkateSpot(Scene scene, Transform place, UIManager ui, GroundMechanics legs)
     {
         var spot = scene.Create("SkateSpot");
