@@ -55,11 +55,10 @@ public static class PersonTemplate
             throw new ArgumentException($"a person has no action named '{defaultAction}'", nameof(defaultAction));
 
         var shirt = shirtColor ?? Shirts[StableHash(name) % Shirts.Length];
-        var levels = new DetailLevels();
         foreach (var body in root.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).ToList())
         {
             Tint(body, shirt);
-            AddFarLevel(body, levels);
+            AddCoarseLevels(body);
         }
 
         if (solid) root.AddComponent(new CapsuleCollider { Radius = 0.28f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
@@ -72,26 +71,31 @@ public static class PersonTemplate
         return root;
     }
 
-    /// <summary>Grid cell of the far level: a person is then about a third of its triangles (1,584 of 4,628).</summary>
-    private const float FarCell = 0.08f;
+    /// <summary>Grid cells of the coarse levels: the far one is about a third of the body's triangles (1,715 of 5,396),
+    /// the tiny one (767, on 257 vertices) draws for a person a few dozen pixels tall and casts every person's shadow.</summary>
+    private static readonly float[] CoarseCells = { 0.08f, 0.2f };
 
-    /// <summary>A coarse copy of the body on the same bones, drawn (and skinned) instead of it when the person is small on screen.</summary>
-    private static void AddFarLevel(SkinnedMeshRenderer body, DetailLevels levels)
+    /// <summary>Coarse copies of the body on the same bones, each drawn (and skinned) instead of it when the person is small on screen.</summary>
+    private static void AddCoarseLevels(SkinnedMeshRenderer body)
     {
         if (body.SharedMesh == null) return;
-        var (mesh, skin, shapes) = MeshClusters.Coarsen(body.SharedMesh, body.Skin, body.BlendShapes, FarCell);
-        var far = body.Object.AddComponent(new SkinnedMeshRenderer
+        var levels = new DetailLevels { Count = CoarseCells.Length + 1 };
+        for (int level = 1; level <= CoarseCells.Length; level++)
         {
-            SharedMesh = mesh,
-            Skin = skin,
-            BlendShapes = shapes,
-            Bones = body.Bones,
-            BindPoses = body.BindPoses,
-            Materials = body.Materials,
-            Detail = levels,
-            FarDetail = true,
-        });
-        for (int i = 0; i < body.BlendShapeCount; i++) far.SetBlendShapeWeight(i, body.GetBlendShapeWeight(i));
+            var (mesh, skin, shapes) = MeshClusters.Coarsen(body.SharedMesh, body.Skin, body.BlendShapes, CoarseCells[level - 1]);
+            var coarse = body.Object.AddComponent(new SkinnedMeshRenderer
+            {
+                SharedMesh = mesh,
+                Skin = skin,
+                BlendShapes = shapes,
+                Bones = body.Bones,
+                BindPoses = body.BindPoses,
+                Materials = body.Materials,
+                Detail = levels,
+                DetailLevel = level,
+            });
+            for (int i = 0; i < body.BlendShapeCount; i++) coarse.SetBlendShapeWeight(i, body.GetBlendShapeWeight(i));
+        }
         body.Detail = levels;
     }
 

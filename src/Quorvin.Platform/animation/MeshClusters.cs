@@ -87,6 +87,8 @@ public static class MeshClusters
         }
         var indices = new List<ushort>(mesh.Indices.Length / 2);
         var subs = new List<SubMesh>();
+        // Neighbouring triangles often collapse onto the same three kept vertices: one copy is drawn, not several.
+        var seen = new HashSet<(int, int, int)>();
         var ranges = mesh.SubMeshes.Count > 0 ? mesh.SubMeshes : new List<SubMesh> { new(0, mesh.Indices.Length) };
         foreach (var range in ranges)
         {
@@ -96,6 +98,7 @@ public static class MeshClusters
             {
                 int a = remap[mesh.Indices[t]], b = remap[mesh.Indices[t + 1]], c = remap[mesh.Indices[t + 2]];
                 if (a == b || b == c || a == c) continue;
+                if (!seen.Add(Rotated(a, b, c))) continue;
                 indices.Add((ushort)a);
                 indices.Add((ushort)b);
                 indices.Add((ushort)c);
@@ -104,6 +107,10 @@ public static class MeshClusters
         }
         return new Plan(kept.ToArray(), indices.ToArray(), subs);
     }
+
+    /// <summary>The triangle started at its smallest index: the same triangle, same winding, gives the same key.</summary>
+    private static (int, int, int) Rotated(int a, int b, int c) =>
+        a < b && a < c ? (a, b, c) : b < c ? (b, c, a) : (c, a, b);
 
     private static T[] Pick<T>(T[] source, int[] kept)
     {

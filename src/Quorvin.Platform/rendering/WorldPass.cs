@@ -50,6 +50,9 @@ internal sealed unsafe class WorldPass
 
     public int Culled { get; private set; }
 
+    /// <summary>The characters drawn this frame, deformed together (on worker threads) before anything is uploaded.</summary>
+    public SkinningBatch Skinning { get; } = new();
+
     /// <summary>Draws the world; <paramref name="sky"/> fills the pixels the opaque pass left empty, before glass and water.</summary>
     public void Draw(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Environment env, long frame, SkyPass sky, Vector2 screen)
     {
@@ -58,10 +61,11 @@ internal sealed unsafe class WorldPass
         ShadowCasters = 0;
         if (Shadows != null)
         {
-            Shadows.Render(renderers, view, env.SunDirection);
+            Shadows.Render(renderers, view, env.SunDirection, Skinning);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ShadowCasters = Shadows.Casters;
         }
+        Skinning.Run();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGlFrontFaces);
@@ -103,7 +107,7 @@ internal sealed unsafe class WorldPass
         {
             // Characters are skinned only when they are about to be drawn: culled on their rest-pose bounds
             // (with room for the limbs to swing), then deformed.
-            if (r.Detail is { } detail && detail.ShowsFar(ViewDepth(r, view), view.Projection.M22) != r.FarDetail)
+            if (r.Detail is { } detail && detail.LevelAt(ViewDepth(r, view), view.Projection.M22) != r.DetailLevel)
             {
                 Culled++;
                 continue;
@@ -115,7 +119,8 @@ internal sealed unsafe class WorldPass
                     Culled++;
                     continue;
                 }
-                skinned.ApplyDeformation();
+                // Deformed with the frame's other characters before the draws; the bounds below are the last pose's.
+                Skinning.Add(skinned);
             }
             var mesh = r.Mesh;
             if (mesh == null || mesh.Positions.Length == 0 || mesh.Indices.Length < 3) continue;

@@ -20,6 +20,10 @@ public sealed class MeshClustersTests
 
         Assert.InRange(far.Indices.Length, 3, mesh.Indices.Length / 3);
         Assert.All(far.Indices, i => Assert.InRange(i, 0, far.VertexCount - 1));
+        // Neighbours that collapse onto the same three kept vertices are drawn once.
+        var triangles = Enumerable.Range(0, far.Indices.Length / 3).Select(t => (far.Indices[3 * t], far.Indices[3 * t + 1], far.Indices[3 * t + 2]))
+            .Select(t => t.Item1 < t.Item2 && t.Item1 < t.Item3 ? t : t.Item2 < t.Item3 ? (t.Item2, t.Item3, t.Item1) : (t.Item3, t.Item1, t.Item2)).ToList();
+        Assert.Equal(triangles.Count, triangles.Distinct().Count());
         // Still the same ball: the bounds move by less than a cell.
         Assert.True(Vector3.Distance(far.Bounds.Min, mesh.Bounds.Min) < 0.12f && Vector3.Distance(far.Bounds.Max, mesh.Bounds.Max) < 0.12f, $"bounds {far.Bounds.Min}..{far.Bounds.Max}");
         for (int v = 0; v < far.VertexCount; v++)
@@ -47,13 +51,20 @@ public sealed class MeshClustersTests
     }
 
     [Theory]
-    [InlineData(5f, false)]
-    [InlineData(40f, true)]
-    [InlineData(-3f, false)]
-    public void The_far_level_draws_once_the_character_is_small_on_screen(float depth, bool far)
+    [InlineData(5f, 2, 0)]
+    [InlineData(40f, 2, 1)]
+    [InlineData(-3f, 2, 0)]
+    [InlineData(5f, 3, 0)]
+    [InlineData(20f, 3, 1)]
+    [InlineData(40f, 3, 2)]
+    [InlineData(400f, 2, 1)]
+    public void A_character_draws_at_the_level_its_height_on_screen_picks(float depth, int levels, int level)
     {
-        // A 60° view: the focal length is 1 / tan(30°); 1.8 m at 40 m is under a tenth of the screen's height.
+        // A 60° view: the focal length is 1 / tan(30°); 1.8 m at 40 m is under a tenth of the screen's height, at 20 m
+        // about a seventh; the tiny level starts under 4.5 % and only for characters that have one.
         float focal = 1f / MathF.Tan(MathF.PI / 6);
-        Assert.Equal(far, new DetailLevels().ShowsFar(depth, focal));
+        var detail = new DetailLevels { Count = levels };
+        Assert.Equal(level, detail.LevelAt(depth, focal));
+        Assert.Equal(levels - 1, detail.ShadowLevel);
     }
 }
