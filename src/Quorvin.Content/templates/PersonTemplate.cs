@@ -71,9 +71,9 @@ public static class PersonTemplate
         return root;
     }
 
-    /// <summary>Grid cells of the coarse levels: the far one is about a third of the body's triangles (1,715 of 5,396),
-    /// the tiny one (767, on 257 vertices) draws for a person a few dozen pixels tall and casts every person's shadow.</summary>
-    private static readonly float[] CoarseCells = { 0.08f, 0.2f };
+    /// <summary>Grid cells of the coarse levels: the far one is about a third of the body's triangles (1,825 of 5,396),
+    /// the tiny one (1,028 on 428 vertices) draws for a person under 30 pixels tall and casts every person's shadow.</summary>
+    private static readonly float[] CoarseCells = { 0.08f, 0.15f };
 
     /// <summary>Coarse copies of the body on the same bones, each drawn (and skinned) instead of it when the person is small on screen.</summary>
     private static void AddCoarseLevels(SkinnedMeshRenderer body)

@@ -67,7 +67,8 @@ public static class MeshClusters
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals.Length == positions.Length ? mesh.Normals : null;
-        var slotOf = new Dictionary<(int, int, int, int), int>();
+        var colors = mesh.Colors.Length == positions.Length ? mesh.Colors : null;
+        var slotOf = new Dictionary<(int, int, int, int, Vector4), int>();
         var remap = new int[positions.Length];
         var kept = new List<int>();
         for (int i = 0; i < positions.Length; i++)
@@ -76,7 +77,8 @@ public static class MeshClusters
             // Which way the vertex faces, coarsely: the two sides of a thin limb or a hand by a hip stay apart.
             var n = normals?[i] ?? Vector3.Zero;
             int facing = (n.X > 0 ? 1 : 0) | (n.Y > 0 ? 2 : 0) | (n.Z > 0 ? 4 : 0);
-            var key = ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z), facing);
+            // Vertices of another colour stay apart too, so a shirt's edge does not smear into the shorts.
+            var key = ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z), facing, colors?[i] ?? default);
             if (!slotOf.TryGetValue(key, out int slot))
             {
                 slot = kept.Count;

@@ -11,8 +11,8 @@ public sealed class DetailLevels
     /// <summary>Below this share of the screen's height level 1 draws.</summary>
     public float FarBelow = 0.12f;
 
-    /// <summary>Below this share level 2 draws, when the character has one (at 1280×720 about 32 pixels tall).</summary>
-    public float TinyBelow = 0.045f;
+    /// <summary>Below this share level 2 draws, when the character has one (at 720 pixels high, 29 pixels tall).</summary>
+    public float TinyBelow = 0.04f;
 
     /// <summary>How many levels the character has: 2 (full, far) or 3 (with the tiny one).</summary>
     public int Count = 2;

@@ -10,7 +10,7 @@ public sealed class PersonLevelsTests
 {
     /// <summary>
     /// A person of the city has three levels on the same bones, each a fraction of the one before (the tiny one, which
-    /// also casts the shadow, a few hundred triangles), and a blend shape weighted on the body moves every level.
+    /// also casts the shadow, about a thousand triangles), and a blend shape weighted on the body moves every level.
     /// </summary>
     [Fact]
     public void A_person_has_three_ever_coarser_levels_that_all_take_the_body_blend_shapes()
@@ -23,7 +23,7 @@ public sealed class PersonLevelsTests
         Assert.All(levels, r => Assert.Same(levels[0].Detail, r.Detail));
         Assert.Equal(2, levels[0].Detail!.ShadowLevel);
         var triangles = levels.Select(r => r.SharedMesh!.Indices.Length / 3).ToList();
-        Assert.True(triangles[1] < triangles[0] / 2 && triangles[2] < triangles[1] / 2 && triangles[2] < 1000, $"triangles per level: {string.Join(", ", triangles)}");
+        Assert.True(triangles[1] < triangles[0] / 2 && triangles[2] < triangles[1] * 3 / 4 && triangles[2] < 1200, $"triangles per level: {string.Join(", ", triangles)}");
 
         int shape = Enumerable.Range(0, levels[0].BlendShapeCount).First(s => levels[0].BlendShapes[s].DeltaPositions.Any(d => d.Length() > 0.01f));
         foreach (var r in levels)
