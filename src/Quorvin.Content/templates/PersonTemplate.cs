@@ -71,18 +71,21 @@ public static class PersonTemplate
         return root;
     }
 
-    /// <summary>Grid cells of the coarse levels: the far one is about a third of the body's triangles (1,825 of 5,396),
-    /// the tiny one (1,028 on 428 vertices) draws for a person under 30 pixels tall and casts every person's shadow.</summary>
-    private static readonly float[] CoarseCells = { 0.08f, 0.15f };
+    /// <summary>
+    /// Grid cells of the coarse levels and the shares of the screen's height under which each draws (at 720 pixels
+    /// high): 5 cm under 137 pixels tall (2,564 of the body's 5,396 triangles), 8 cm under 86 (1,825), 15 cm under 29
+    /// (1,028 on 428 vertices), which also casts every person's shadow.
+    /// </summary>
+    private static readonly (float Cell, float Below)[] CoarseLevels = { (0.05f, 0.19f), (0.08f, 0.12f), (0.15f, 0.04f) };
 
     /// <summary>Coarse copies of the body on the same bones, each drawn (and skinned) instead of it when the person is small on screen.</summary>
     private static void AddCoarseLevels(SkinnedMeshRenderer body)
     {
         if (body.SharedMesh == null) return;
-        var levels = new DetailLevels { Count = CoarseCells.Length + 1 };
-        for (int level = 1; level <= CoarseCells.Length; level++)
+        var levels = new DetailLevels { Below = CoarseLevels.Select(l => l.Below).ToArray() };
+        for (int level = 1; level <= CoarseLevels.Length; level++)
         {
-            var (mesh, skin, shapes) = MeshClusters.Coarsen(body.SharedMesh, body.Skin, body.BlendShapes, CoarseCells[level - 1]);
+            var (mesh, skin, shapes) = MeshClusters.Coarsen(body.SharedMesh, body.Skin, body.BlendShapes, CoarseLevels[level - 1].Cell);
             var coarse = body.Object.AddComponent(new SkinnedMeshRenderer
             {
                 SharedMesh = mesh,

@@ -8,14 +8,12 @@ namespace Quorvin.Platform.Rendering;
 /// </summary>
 public sealed class DetailLevels
 {
-    /// <summary>Below this share of the screen's height level 1 draws.</summary>
-    public float FarBelow = 0.12f;
+    /// <summary>Shares of the screen's height, falling: below <c>Below[i]</c> level <c>i + 1</c> draws. The default is two
+    /// levels, the far one under 12 % (at 720 pixels high, 86 pixels tall).</summary>
+    public float[] Below = { 0.12f };
 
-    /// <summary>Below this share level 2 draws, when the character has one (at 720 pixels high, 29 pixels tall).</summary>
-    public float TinyBelow = 0.04f;
-
-    /// <summary>How many levels the character has: 2 (full, far) or 3 (with the tiny one).</summary>
-    public int Count = 2;
+    /// <summary>How many levels the character has.</summary>
+    public int Count => Below.Length + 1;
 
     /// <summary>The character's height in metres, measured from its object's position.</summary>
     public float Height = 1.8f;
@@ -25,7 +23,9 @@ public sealed class DetailLevels
     {
         if (depth <= 0) return 0;
         float share = Height * focal / (2f * depth);
-        return share < TinyBelow && Count > 2 ? 2 : share < FarBelow ? 1 : 0;
+        int level = 0;
+        while (level < Below.Length && share < Below[level]) level++;
+        return level;
     }
 
     /// <summary>The level that casts the character's shadow, drawn or not: the coarsest. A shadow is a silhouette a

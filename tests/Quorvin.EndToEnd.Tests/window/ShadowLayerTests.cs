@@ -87,7 +87,7 @@ public sealed class ShadowLayerTests
             var arm = root.CreateChild("Arm").Transform;
             arm.LocalPosition = new Vector3(0, 1, 0);
             arms.Add(arm);
-            var detail = new DetailLevels { Count = 3 };
+            var detail = new DetailLevels { Below = new[] { 0.12f, 0.04f } };
             var levels = new List<SkinnedMeshRenderer>();
             for (int level = 0; level < 3; level++)
             {

@@ -51,20 +51,21 @@ public sealed class MeshClustersTests
     }
 
     [Theory]
-    [InlineData(5f, 2, 0)]
-    [InlineData(40f, 2, 1)]
-    [InlineData(-3f, 2, 0)]
-    [InlineData(5f, 3, 0)]
-    [InlineData(20f, 3, 1)]
-    [InlineData(40f, 3, 2)]
-    [InlineData(400f, 2, 1)]
-    public void A_character_draws_at_the_level_its_height_on_screen_picks(float depth, int levels, int level)
+    [InlineData(5f, "0.12", 0)]
+    [InlineData(40f, "0.12", 1)]
+    [InlineData(-3f, "0.12", 0)]
+    [InlineData(400f, "0.12", 1)]
+    [InlineData(5f, "0.19 0.12 0.04", 0)]
+    [InlineData(10f, "0.19 0.12 0.04", 1)]
+    [InlineData(20f, "0.19 0.12 0.04", 2)]
+    [InlineData(40f, "0.19 0.12 0.04", 3)]
+    public void A_character_draws_at_the_level_its_height_on_screen_picks(float depth, string shares, int level)
     {
-        // A 60° view: the focal length is 1 / tan(30°); 1.8 m at 40 m is under a tenth of the screen's height, at 20 m
-        // about a seventh; the tiny level starts under 4.5 % and only for characters that have one.
+        // A 60° view: the focal length is 1 / tan(30°); 1.8 m stands 31 % of the screen's height at 5 m, 16 % at 10 m,
+        // 8 % at 20 m and 4 % at 40 m.
         float focal = 1f / MathF.Tan(MathF.PI / 6);
-        var detail = new DetailLevels { Count = levels };
+        var detail = new DetailLevels { Below = shares.Split(' ').Select(s => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray() };
         Assert.Equal(level, detail.LevelAt(depth, focal));
-        Assert.Equal(levels - 1, detail.ShadowLevel);
+        Assert.Equal(detail.Below.Length, detail.ShadowLevel);
     }
 }
