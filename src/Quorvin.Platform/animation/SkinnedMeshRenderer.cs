@@ -205,7 +205,9 @@ public class SkinnedMeshRenderer : MeshRenderer
         for (int v = 0; v < n; v++)
         {
             int o = v * SkinData.Influences;
-            Vector3 p = default, q = default;
+            // The influences' matrices blended first (four-wide multiply-adds), then one transform of the
+            // position and the normal: about half the work of transforming by each bone and blending the results.
+            Matrix4x4 m = default;
             float total = 0;
             for (int k = 0; k < SkinData.Influences; k++)
             {
@@ -213,9 +215,7 @@ public class SkinnedMeshRenderer : MeshRenderer
                 if (w <= 0) continue;
                 int b = idx[o + k];
                 if ((uint)b >= (uint)mats.Length) continue;
-                ref readonly var m = ref mats[b];
-                p += Vector3.Transform(srcPos[v], m) * w;
-                if (normals) q += Vector3.TransformNormal(srcNrm[v], m) * w;
+                m += mats[b] * w;
                 total += w;
             }
             if (total <= 0)
@@ -224,8 +224,10 @@ public class SkinnedMeshRenderer : MeshRenderer
                 if (normals) dstNrm[v] = srcNrm[v];
                 continue;
             }
-            dstPos[v] = p / total;
-            if (normals) dstNrm[v] = q.LengthSquared() > 1e-12f ? Vector3.Normalize(q) : srcNrm[v];
+            dstPos[v] = Vector3.Transform(srcPos[v], m) / total;
+            if (!normals) continue;
+            var q = Vector3.TransformNormal(srcNrm[v], m);
+            dstNrm[v] = q.LengthSquared() > 1e-12f ? Vector3.Normalize(q) : srcNrm[v];
         }
     }
 }
