@@ -8,7 +8,7 @@ namespace Quorvin.Bench;
 /// <summary>
 /// Headless, nothing draws, so nobody is skinned: this poses what the window's renderer would skin in a frame at
 /// 1280×720, the way it does (one batch, on the renderer's worker threads): the skinned renderers in the main
-/// camera's view at the level of detail it picks, and the shadow's level of every character whose footprint seen
+/// camera's view at the level of detail it picks, and the shadow's level (the full body where that is drawn large) of every character whose footprint seen
 /// from the sun touches the sun's moving layer (fitted round the movers near the camera), so logic figures count
 /// the crowd's skinning.
 /// </summary>
@@ -19,7 +19,8 @@ internal sealed class CrowdPoser(Scene scene)
 
     private readonly List<SkinnedMeshRenderer> _skinned = scene.AllObjects().SelectMany(o => o.Components.OfType<SkinnedMeshRenderer>()).ToList();
     private readonly SkinningBatch _batch = new();
-    private (Vector2 Centre, float Radius)[] _casters = new (Vector2, float)[64];
+    private (Vector2 Centre, float Radius)[] _casters = new (Vector2, float)[256];
+    private readonly HashSet<DetailLevels> _fullDrawn = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Skinned in the last call because they are in view.</summary>
     public int Posed { get; private set; }
@@ -36,6 +37,7 @@ internal sealed class CrowdPoser(Scene scene)
     {
         Posed = 0;
         ShadowPosed = 0;
+        _fullDrawn.Clear();
         if (_camera is not { IsMain: true, IsActiveAndEnabled: true })
             _camera = scene.AllObjects().Select(o => o.GetComponent<Camera>()).FirstOrDefault(c => c is { IsMain: true, IsActiveAndEnabled: true });
         if (_camera == null) return;
@@ -49,12 +51,17 @@ internal sealed class CrowdPoser(Scene scene)
             if (!view.AtItsDetail(r) || !view.Sees(r.Object.Layer, rest.Bounds, r.Transform.LocalToWorld)) continue;
             _batch.Add(r);
             Posed++;
+            if (r.Detail is { } d && r.DetailLevel == 0 && d.ShareAt(Vector3.Transform(r.Transform.Position, view.View).Z, view.Projection.M22) >= d.FullShadowAbove) _fullDrawn.Add(d);
         }
         PoseShadowCasters();
         _batch.Run();
     }
 
-    /// <summary>The moving layer's casters as the renderer picks them: every skinned renderer at its shadow's level.</summary>
+    /// <summary>The renderer's choice: a character casts with its full body when that is drawn large, else with its coarsest level.</summary>
+    private bool Casts(SkinnedMeshRenderer r) =>
+        r.Detail is not { } levels || (_fullDrawn.Contains(levels) ? r.DetailLevel == 0 : r.DetailLevel == levels.ShadowLevel);
+
+    /// <summary>The moving layer's casters as the renderer picks them.</summary>
     private void PoseShadowCasters()
     {
         var sun = Vector3.Normalize(scene.Environment.SunDirection);
@@ -68,7 +75,7 @@ internal sealed class CrowdPoser(Scene scene)
         foreach (var r in _skinned)
         {
             if (!r.IsActiveAndEnabled || !r.CastShadows || r.SharedMesh is not { } rest || rest.Positions.Length == 0) continue;
-            if (r.Detail is { } levels && r.DetailLevel != levels.ShadowLevel) continue;
+            if (!Casts(r)) continue;
             var world = r.Transform.LocalToWorld;
             var c = Vector3.Transform(rest.Bounds.Center, world);
             float radius = rest.Bounds.Size.Length() * 0.5f * r.Transform.LossyScale.Length() / MathF.Sqrt(3f) + SwingMargin;
@@ -86,7 +93,7 @@ internal sealed class CrowdPoser(Scene scene)
         foreach (var r in _skinned)
         {
             if (!r.IsActiveAndEnabled || !r.CastShadows || r.SharedMesh is not { } rest || rest.Positions.Length == 0) continue;
-            if (r.Detail is { } levels && r.DetailLevel != levels.ShadowLevel) continue;
+            if (!Casts(r)) continue;
             var (p, radius) = _casters[k++];
             if (MathF.Abs(p.X - mid.X) > half + radius || MathF.Abs(p.Y - mid.Y) > half + radius) continue;
             int before = _batch.Count;

@@ -15,8 +15,11 @@ public sealed class SkinningBatch
     /// <summary>False deforms every batch on the calling thread.</summary>
     public bool Parallel = true;
 
-    private SkinnedMeshRenderer[] _queue = new SkinnedMeshRenderer[64];
+    private SkinnedMeshRenderer[] _queue = new SkinnedMeshRenderer[256];
     private int _count, _vertices;
+
+    /// <summary>Starts the shared workers now, so no later frame pays for (or allocates) their start.</summary>
+    public SkinningBatch() => SkinWorkers.Start();
 
     /// <summary>Renderers waiting for <see cref="Run"/>.</summary>
     public int Count => _count;
@@ -71,17 +74,23 @@ public sealed class SkinningBatch
 
         public static bool Available => WorkerCount > 0;
 
+        public static void Start()
+        {
+            lock (Gate)
+            {
+                if (_started) return;
+                for (int i = 0; i < WorkerCount; i++)
+                    new Thread(Loop) { IsBackground = true, Name = "Skinning " + (i + 1) }.Start();
+                _started = true;
+            }
+        }
+
         public static void Run(SkinnedMeshRenderer[] jobs, int count)
         {
             if (count > CountMask) count = (int)CountMask;
             lock (Gate)
             {
-                if (!_started)
-                {
-                    for (int i = 0; i < WorkerCount; i++)
-                        new Thread(Loop) { IsBackground = true, Name = "Skinning " + (i + 1) }.Start();
-                    _started = true;
-                }
+                Start();
                 _jobs = jobs;
                 _completed = 0;
                 _error = null;

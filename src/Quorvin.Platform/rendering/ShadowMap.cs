@@ -145,7 +145,7 @@ internal sealed unsafe class ShadowMap
     }
 
     /// <summary>Draws the casters' depth; the caller restores the window's viewport afterwards.</summary>
-    public void Render(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 sunDirection, SkinningBatch skinning)
+    public void Render(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 sunDirection, SkinningBatch skinning, long frame)
     {
         var f = WorldPass.SafeNormalize(sunDirection);
         Basis(f, out var r, out var u);
@@ -166,7 +166,7 @@ internal sealed unsafe class ShadowMap
         TexelWorld = 2f * _boxRadius / _still.Size;
         DepthSpan = zFar - zNear;
 
-        Gather(renderers, view, r, u, f, zNear, zFar);
+        Gather(renderers, view, r, u, f, zNear, zFar, frame);
         int drawn = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -315,7 +315,7 @@ internal sealed unsafe class ShadowMap
     /// The casters whose bounding sphere touches the still box, sorted into the two layers; marks the still layer
     /// for drawing when its set of casters changed.
     /// </summary>
-    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 r, Vector3 u, Vector3 f, float zNear, float zFar)
+    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 r, Vector3 u, Vector3 f, float zNear, float zFar, long frame)
     {
         _stillCount = 0;
         _movingCount = 0;
@@ -323,8 +323,8 @@ internal sealed unsafe class ShadowMap
         foreach (var renderer in renderers)
         {
             if (!renderer.CastShadows || !CastsOpaque(renderer)) continue;
-            // A character casts with its coarsest level only, whichever level is drawn.
-            if (renderer.Detail is { } levels && renderer.DetailLevel != levels.ShadowLevel) continue;
+            // A character casts with one of its levels only.
+            if (renderer.Detail is { } levels && !levels.CastsShadow(renderer, frame)) continue;
             var source = renderer is SkinnedMeshRenderer { SharedMesh: { } rest } ? rest : renderer.Mesh;
             if (source == null || source.Positions.Length == 0 || source.Indices.Length < 3) continue;
             if (source.Bounds.Min == source.Bounds.Max) source.RecalculateBounds();

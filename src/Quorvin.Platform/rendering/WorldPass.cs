@@ -56,12 +56,12 @@ internal sealed unsafe class WorldPass
     /// <summary>Draws the world; <paramref name="sky"/> fills the pixels the opaque pass left empty, before glass and water.</summary>
     public void Draw(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Environment env, long frame, SkyPass sky, Vector2 screen)
     {
-        Gather(renderers, view);
+        Gather(renderers, view, frame);
         Rlgl.DrawRenderBatchActive();
         ShadowCasters = 0;
         if (Shadows != null)
         {
-            Shadows.Render(renderers, view, env.SunDirection, Skinning);
+            Shadows.Render(renderers, view, env.SunDirection, Skinning, frame);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ShadowCasters = Shadows.Casters;
         }
@@ -99,7 +99,7 @@ internal sealed unsafe class WorldPass
         Rlgl.DisableTexture();
     }
 
-    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view)
+    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, long frame)
     {
         _count = 0;
         Culled = 0;
@@ -137,6 +137,13 @@ internal sealed unsafe class WorldPass
             {
                 Culled++;
                 continue;
+            }
+            if (r.Detail is { } drawn)
+            {
+                // The shadow pass casts with the full body when it is drawn large.
+                drawn.DrawnLevel = r.DetailLevel;
+                drawn.DrawnFrame = frame;
+                drawn.DrawnShare = drawn.ShareAt(ViewDepth(r, view), view.Projection.M22);
             }
 
             var subs = mesh.SubMeshes;

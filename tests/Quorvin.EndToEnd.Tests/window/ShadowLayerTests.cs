@@ -66,12 +66,13 @@ public sealed class ShadowLayerTests
     }
 
     /// <summary>
-    /// Two characters of three levels each, their arms swinging: one in view near the camera, one as far to the side
-    /// across the sun, out of view and with its shadow outside the moving layer's box. The near one is skinned at
-    /// the level drawn and at its coarsest, which alone casts; the level between and the whole far one never are.
+    /// Three characters of three levels each, their arms swinging: one in view drawn whole and large, one beside it drawn at
+    /// its middle level, and one far to the side across the sun, out of view, its shadow outside the moving layer's
+    /// box. The whole one casts with its full body; the other in view is skinned at the level drawn and at its
+    /// coarsest, which casts; no other level is skinned, and the far one not at all.
     /// </summary>
     [WindowFact]
-    public void A_character_casts_with_its_coarsest_level_and_one_outside_the_moving_box_is_not_posed()
+    public void A_character_casts_with_its_full_body_or_its_coarsest_level_and_one_outside_the_moving_box_is_not_posed()
     {
         string folder = Path.Combine(Path.GetTempPath(), "quorvin-shadow-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine(new EngineOptions { DataDirectory = folder, Log = new Log { WriteToStderr = false } });
@@ -80,14 +81,14 @@ public sealed class ShadowLayerTests
         ground.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
         ground.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(80, 0.2f, 80)), Material = new Material { Color = Vector4.One } });
         var arms = new List<Transform>();
-        List<SkinnedMeshRenderer> Character(string name, Vector3 at)
+        List<SkinnedMeshRenderer> Character(string name, Vector3 at, float middleBelow)
         {
             var root = scene.Create(name);
             root.Transform.LocalPosition = at;
             var arm = root.CreateChild("Arm").Transform;
             arm.LocalPosition = new Vector3(0, 1, 0);
             arms.Add(arm);
-            var detail = new DetailLevels { Below = new[] { 0.12f, 0.04f } };
+            var detail = new DetailLevels { Below = new[] { middleBelow, 0.01f } };
             var levels = new List<SkinnedMeshRenderer>();
             for (int level = 0; level < 3; level++)
             {
@@ -111,8 +112,10 @@ public sealed class ShadowLayerTests
         }
         var sun = Vector3.Normalize(scene.Environment.SunDirection);
         var across = Vector3.Normalize(Vector3.Cross(sun, Vector3.UnitY));
-        var near = Character("near", Vector3.Zero);
-        var far = Character("far", across * 25f);
+        // 4 m and 8 m from the camera, 39 % and 19 % of the screen's height: the second is under its middle level's share.
+        var whole = Character("whole", new Vector3(0, 0, -1), 0.12f);
+        var middle = Character("middle", new Vector3(1.5f, 0, 3), 0.5f);
+        var far = Character("far", across * 25f, 0.12f);
         var cam = scene.Create("camera");
         cam.Transform.LocalPosition = new Vector3(0, 1.5f, -5);
         cam.Transform.LookAt(new Vector3(0, 1, 0));
@@ -137,9 +140,12 @@ public sealed class ShadowLayerTests
         try
         {
             Assert.Equal(0, host.Run());
-            Assert.True(casters.Skip(5).All(c => c == 1), $"only the near character's coarsest level casts each frame: {string.Join(",", casters)}");
-            Assert.True(near[0].Mesh?.Version > 10 && near[2].Mesh?.Version > 10, $"the near one is skinned drawn and for its shadow: versions {near[0].Mesh?.Version}, {near[2].Mesh?.Version}");
-            Assert.Null(near[1].Mesh);
+            Assert.True(casters.Skip(5).All(c => c == 2), $"one level of each character in view casts each frame: {string.Join(",", casters)}");
+            Assert.True(whole[0].Mesh?.Version > 10, "the whole one is skinned");
+            Assert.Null(whole[1].Mesh);
+            Assert.Null(whole[2].Mesh);
+            Assert.True(middle[1].Mesh?.Version > 10 && middle[2].Mesh?.Version > 10, $"the middle one is skinned drawn and for its shadow: versions {middle[1].Mesh?.Version}, {middle[2].Mesh?.Version}");
+            Assert.Null(middle[0].Mesh);
             Assert.All(far, r => Assert.Null(r.Mesh));
         }
         finally

@@ -68,4 +68,16 @@ public sealed class MeshClustersTests
         Assert.Equal(level, detail.LevelAt(depth, focal));
         Assert.Equal(detail.Below.Length, detail.ShadowLevel);
     }
+
+    [Theory]
+    [InlineData(0, 0.5f, 7, 0)]     // drawn whole and large: the full body casts
+    [InlineData(0, 0.2f, 7, 2)]     // drawn whole but small: the coarsest
+    [InlineData(1, 0.5f, 7, 2)]     // drawn coarser
+    [InlineData(0, 0.5f, 6, 2)]     // drawn whole, but in another frame: out of view now
+    public void One_level_casts_the_shadow(int drawnLevel, float drawnShare, long drawnFrame, int casting)
+    {
+        var detail = new DetailLevels { Below = new[] { 0.12f, 0.04f }, DrawnLevel = drawnLevel, DrawnShare = drawnShare, DrawnFrame = drawnFrame };
+        var levels = Enumerable.Range(0, 3).Select(l => new MeshRenderer { Detail = detail, DetailLevel = l }).ToList();
+        Assert.Equal(new[] { casting }, levels.Where(r => detail.CastsShadow(r, frame: 7)).Select(r => r.DetailLevel));
+    }
 }
