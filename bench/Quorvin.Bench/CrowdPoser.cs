@@ -20,7 +20,7 @@ internal sealed class CrowdPoser(Scene scene)
     private readonly List<SkinnedMeshRenderer> _skinned = scene.AllObjects().SelectMany(o => o.Components.OfType<SkinnedMeshRenderer>()).ToList();
     private readonly SkinningBatch _batch = new();
     private (Vector2 Centre, float Radius)[] _casters = new (Vector2, float)[256];
-    private readonly HashSet<DetailLevels> _fullDrawn = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<DetailLevels> _fullDrawn = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>Skinned in the last call because they are in view.</summary>
     public int Posed { get; private set; }

@@ -64,7 +64,8 @@ public sealed class SkinningBatch
 
         private static readonly object Gate = new();
         private static readonly SemaphoreSlim Wake = new(0);
-        private static readonly ManualResetEventSlim Done = new(false);
+        // A semaphore, not a reset event: the event makes its lock object the first time it blocks, in some later frame.
+        private static readonly SemaphoreSlim Done = new(0);
         private static readonly int WorkerCount = Math.Clamp(System.Environment.ProcessorCount - 1, 0, 3);
         private static bool _started;
         private static SkinnedMeshRenderer[] _jobs = Array.Empty<SkinnedMeshRenderer>();
@@ -94,7 +95,6 @@ public sealed class SkinningBatch
                 _jobs = jobs;
                 _completed = 0;
                 _error = null;
-                Done.Reset();
                 long round = (Volatile.Read(ref _state) >> (IndexBits + CountBits)) + 1;
                 Volatile.Write(ref _state, (round << (IndexBits + CountBits)) | ((long)count << IndexBits));
                 Wake.Release(Math.Min(WorkerCount, count - 1));
@@ -126,7 +126,7 @@ public sealed class SkinningBatch
                 // The round cannot end before this job is counted done, so its list stays in place meanwhile.
                 try { _jobs[next].DeformPrepared(); }
                 catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
-                if (Interlocked.Increment(ref _completed) == count) Done.Set();
+                if (Interlocked.Increment(ref _completed) == count) Done.Release();
             }
         }
     }
