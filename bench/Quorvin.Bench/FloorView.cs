@@ -46,9 +46,7 @@ internal sealed class FloorView
     public bool AtItsDetail(MeshRenderer r)
     {
         if (r.Detail is not { } d) return true;
-        float depth = Vector3.Transform(r.Transform.Position, View).Z;
-        bool far = depth > 0 && d.Height * Projection.M22 / (2f * depth) < d.FarBelow;
-        return far == r.FarDetail;
+        return d.LevelAt(Vector3.Transform(r.Transform.Position, View).Z, Projection.M22) == r.DetailLevel;
     }
 
     public bool Sees(int layer, BoundingBox bounds, Matrix4x4 world)

@@ -43,6 +43,7 @@ internal static class LogicRun
         var cpu = new double[frames];
         var bytes = new long[frames];
         int posedMin = int.MaxValue;
+        long shadowPosed = 0;
         double path = 0;
         var last = from;
         for (int i = 0; i < frames; i++)
@@ -57,17 +58,18 @@ internal static class LogicRun
             cpu[i] = ThreadCpu.Milliseconds() - c0;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             posedMin = Math.Min(posedMin, poser.Posed);
+            shadowPosed += poser.ShadowPosed;
             path += Vector3.Distance(last, player.Position);
             last = player.Position;
         }
-        if (stand) BenchFailure.Require(posedMin >= (bench.People - 10) * 0.9, $"the crowd was not in view: at least {posedMin} of {people} skinned a frame");
+        if (stand) BenchFailure.Require(posedMin >= (bench.People - 10) * 0.9 && shadowPosed > 0, $"the crowd was not in view: at least {posedMin} of {people} skinned a frame, {shadowPosed} for the shadow in all");
         // The script walks for all but about 4 of its 50 seconds: at least a metre a second of it.
         else BenchFailure.Require(path > Math.Min(frames, 3000) / 60.0, $"the scripted walk covered {path:0} m in {frames / 60.0:0} s, not the street");
         Array.Sort(ms);
         Array.Sort(cpu);
         Result.Write("logic", ("people", bench.People), ("view", stand ? "among" : "walk"), ("frames", frames), ("warm_frames", warm.Frames), ("warm_s", warm.Seconds), ("steady", warm.Steady ? 1 : 0),
             ("p50_ms", ms[frames / 2]), ("p99_ms", ms[(int)(frames * 0.99)]), ("max_ms", ms[^1]), ("cpu_p50_ms", cpu[frames / 2]), ("cpu_p99_ms", cpu[(int)(frames * 0.99)]),
-            ("skinned_min", posedMin), ("walked_m", path),
+            ("skinned_min", posedMin), ("shadow_skinned_mean", shadowPosed / (double)frames), ("walked_m", path),
             ("bytes_mean", bytes.Average()), ("frames_allocating", bytes.Count(b => b > 0)), ("load_s", bench.LoadSeconds), ("load", Load.Average()));
         if (people > 10) return;
         var dm = DataManager.Instance!;

@@ -100,6 +100,7 @@ internal static class WindowRun
                 floorMs.AddRange(f);
                 Console.WriteLine($"  round {round + 1}: game {gm:0.00} ms, floor {fm:0.00} ms, ratio {gm / fm:0.00}, load {Load.Average():0.0}");
             }
+            if (System.Environment.GetEnvironmentVariable("QUORVIN_BENCH_SHOT") is { Length: > 0 } shot) Screenshot(engine, shot);
             int n = gameMs.Count;
             BenchFailure.Require(floor.Draws > 0 && renderer.DrawCount > 0, "nothing was drawn");
             if (view == "plaza") BenchFailure.Require(skinned >= 20, $"the crowd was not in view at the plaza: {skinned} of {bench.People} people");
@@ -120,6 +121,18 @@ internal static class WindowRun
             renderer.Unload();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>One more game frame, its picture written to <paramref name="path"/> (PNG) before it is shown: to look at what was measured.</summary>
+    private static void Screenshot(Quorvin.Platform.Engine engine, string path)
+    {
+        Raylib.BeginDrawing();
+        engine.Loop.RunFrame(BenchScene.Dt);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
     }
 
     private static double Percentile(List<double> ms, double p)

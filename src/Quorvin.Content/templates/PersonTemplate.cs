@@ -55,11 +55,10 @@ public static class PersonTemplate
             throw new ArgumentException($"a person has no action named '{defaultAction}'", nameof(defaultAction));
 
         var shirt = shirtColor ?? Shirts[StableHash(name) % Shirts.Length];
-        var levels = new DetailLevels();
         foreach (var body in root.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).ToList())
         {
             Tint(body, shirt);
-            AddFarLevel(body, levels);
+            AddCoarseLevels(body);
         }
 
         if (solid) root.AddComponent(new CapsuleCollider { Radius = 0.28f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
@@ -72,26 +71,34 @@ public static class PersonTemplate
         return root;
     }
 
-    /// <summary>Grid cell of the far level: a person is then about a third of its triangles (1,584 of 4,628).</summary>
-    private const float FarCell = 0.08f;
+    /// <summary>
+    /// Grid cells of the coarse levels and the shares of the screen's height under which each draws (at 720 pixels
+    /// high): 5 cm under 137 pixels tall (2,564 of the body's 5,396 triangles), 8 cm under 86 (1,825), 15 cm under 29
+    /// (1,028 on 428 vertices), which also casts every person's shadow.
+    /// </summary>
+    private static readonly (float Cell, float Below)[] CoarseLevels = { (0.05f, 0.19f), (0.08f, 0.12f), (0.15f, 0.04f) };
 
-    /// <summary>A coarse copy of the body on the same bones, drawn (and skinned) instead of it when the person is small on screen.</summary>
-    private static void AddFarLevel(SkinnedMeshRenderer body, DetailLevels levels)
+    /// <summary>Coarse copies of the body on the same bones, each drawn (and skinned) instead of it when the person is small on screen.</summary>
+    private static void AddCoarseLevels(SkinnedMeshRenderer body)
     {
         if (body.SharedMesh == null) return;
-        var (mesh, skin, shapes) = MeshClusters.Coarsen(body.SharedMesh, body.Skin, body.BlendShapes, FarCell);
-        var far = body.Object.AddComponent(new SkinnedMeshRenderer
+        var levels = new DetailLevels { Below = CoarseLevels.Select(l => l.Below).ToArray() };
+        for (int level = 1; level <= CoarseLevels.Length; level++)
         {
-            SharedMesh = mesh,
-            Skin = skin,
-            BlendShapes = shapes,
-            Bones = body.Bones,
-            BindPoses = body.BindPoses,
-            Materials = body.Materials,
-            Detail = levels,
-            FarDetail = true,
-        });
-        for (int i = 0; i < body.BlendShapeCount; i++) far.SetBlendShapeWeight(i, body.GetBlendShapeWeight(i));
+            var (mesh, skin, shapes) = MeshClusters.Coarsen(body.SharedMesh, body.Skin, body.BlendShapes, CoarseLevels[level - 1].Cell);
+            var coarse = body.Object.AddComponent(new SkinnedMeshRenderer
+            {
+                SharedMesh = mesh,
+                Skin = skin,
+                BlendShapes = shapes,
+                Bones = body.Bones,
+                BindPoses = body.BindPoses,
+                Materials = body.Materials,
+                Detail = levels,
+                DetailLevel = level,
+            });
+            for (int i = 0; i < body.BlendShapeCount; i++) coarse.SetBlendShapeWeight(i, body.GetBlendShapeWeight(i));
+        }
         body.Detail = levels;
     }
 

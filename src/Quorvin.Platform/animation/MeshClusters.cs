@@ -67,7 +67,8 @@ public static class MeshClusters
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals.Length == positions.Length ? mesh.Normals : null;
-        var slotOf = new Dictionary<(int, int, int, int), int>();
+        var colors = mesh.Colors.Length == positions.Length ? mesh.Colors : null;
+        var slotOf = new Dictionary<(int, int, int, int, Vector4), int>();
         var remap = new int[positions.Length];
         var kept = new List<int>();
         for (int i = 0; i < positions.Length; i++)
@@ -76,7 +77,8 @@ public static class MeshClusters
             // Which way the vertex faces, coarsely: the two sides of a thin limb or a hand by a hip stay apart.
             var n = normals?[i] ?? Vector3.Zero;
             int facing = (n.X > 0 ? 1 : 0) | (n.Y > 0 ? 2 : 0) | (n.Z > 0 ? 4 : 0);
-            var key = ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z), facing);
+            // Vertices of another colour stay apart too, so a shirt's edge does not smear into the shorts.
+            var key = ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z), facing, colors?[i] ?? default);
             if (!slotOf.TryGetValue(key, out int slot))
             {
                 slot = kept.Count;
@@ -87,6 +89,8 @@ public static class MeshClusters
         }
         var indices = new List<ushort>(mesh.Indices.Length / 2);
         var subs = new List<SubMesh>();
+        // Neighbouring triangles often collapse onto the same three kept vertices: one copy is drawn, not several.
+        var seen = new HashSet<(int, int, int)>();
         var ranges = mesh.SubMeshes.Count > 0 ? mesh.SubMeshes : new List<SubMesh> { new(0, mesh.Indices.Length) };
         foreach (var range in ranges)
         {
@@ -96,6 +100,7 @@ public static class MeshClusters
             {
                 int a = remap[mesh.Indices[t]], b = remap[mesh.Indices[t + 1]], c = remap[mesh.Indices[t + 2]];
                 if (a == b || b == c || a == c) continue;
+                if (!seen.Add(Rotated(a, b, c))) continue;
                 indices.Add((ushort)a);
                 indices.Add((ushort)b);
                 indices.Add((ushort)c);
@@ -104,6 +109,10 @@ public static class MeshClusters
         }
         return new Plan(kept.ToArray(), indices.ToArray(), subs);
     }
+
+    /// <summary>The triangle started at its smallest index: the same triangle, same winding, gives the same key.</summary>
+    private static (int, int, int) Rotated(int a, int b, int c) =>
+        a < b && a < c ? (a, b, c) : b < c ? (b, c, a) : (c, a, b);
 
     private static T[] Pick<T>(T[] source, int[] kept)
     {

@@ -53,6 +53,7 @@ public class SkinnedMeshRenderer : MeshRenderer
     {
         _weights = (float[])_weights.Clone();
         Mesh = null;
+        _pending = false;
         _dirty = true;
         _shapedPositions = Array.Empty<Vector3>();
         _shapedNormals = Array.Empty<Vector3>();
@@ -63,7 +64,20 @@ public class SkinnedMeshRenderer : MeshRenderer
     /// <summary>Rebuilds the deformed mesh when a weight changed or a bone moved (the animation step and the draw call it).</summary>
     public void ApplyDeformation()
     {
-        if (SharedMesh == null) return;
+        // One queued in a batch that has not run yet is deformed now: whoever asks gets the current pose.
+        if (_pending || PrepareDeformation()) DeformPrepared();
+    }
+
+    private bool _pending, _pendingSkinned, _pendingShapes;
+
+    /// <summary>
+    /// The part of <see cref="ApplyDeformation"/> that reads the scene: makes the deformed mesh on first use and
+    /// takes the bones' matrices. True when the vertices must be deformed again, by <see cref="DeformPrepared"/>
+    /// (which touches this renderer's own arrays only, so renderers prepared together deform on any threads).
+    /// </summary>
+    internal bool PrepareDeformation()
+    {
+        if (SharedMesh == null || _pending) return false;
         if (Mesh == null || Mesh == SharedMesh)
         {
             Mesh = new Mesh
@@ -83,20 +97,31 @@ public class SkinnedMeshRenderer : MeshRenderer
         }
         bool skinned = Skin != null && Bones.Length > 0 && Skin.VertexCount == SharedMesh.VertexCount;
         bool bonesMoved = skinned && UpdateSkinMatrices();
-        if (!_dirty && !bonesMoved) return;
-        bool shapesChanged = _dirty;
+        if (!_dirty && !bonesMoved) return false;
+        _pendingShapes = _dirty;
+        _pendingSkinned = skinned;
         _dirty = false;
-        if (!skinned)
+        _pending = true;
+        return true;
+    }
+
+    /// <summary>Deforms the vertices as <see cref="PrepareDeformation"/> found them needed.</summary>
+    internal void DeformPrepared()
+    {
+        if (!_pending) return;
+        var mesh = Mesh!;
+        if (!_pendingSkinned)
         {
-            ApplyBlendShapes(Mesh.Positions, Mesh.Normals);
+            ApplyBlendShapes(mesh.Positions, mesh.Normals);
         }
         else
         {
-            ShapeSource(out var srcPos, out var srcNrm, rebuild: shapesChanged);
-            SkinInto(srcPos, srcNrm, Mesh.Positions, Mesh.Normals);
+            ShapeSource(out var srcPos, out var srcNrm, rebuild: _pendingShapes);
+            SkinInto(srcPos, srcNrm, mesh.Positions, mesh.Normals);
         }
-        Mesh.RecalculateBounds();
-        Mesh.MarkChanged();
+        mesh.RecalculateBounds();
+        mesh.MarkChanged();
+        _pending = false;
     }
 
     /// <summary>Blend-shaped positions to skin: the shared arrays while every weight is 0, else the scratch copy.</summary>
@@ -180,7 +205,9 @@ public class SkinnedMeshRenderer : MeshRenderer
         for (int v = 0; v < n; v++)
         {
             int o = v * SkinData.Influences;
-            Vector3 p = default, q = default;
+            // The influences' matrices blended first (four-wide multiply-adds), then one transform of the
+            // position and the normal: about half the work of transforming by each bone and blending the results.
+            Matrix4x4 m = default;
             float total = 0;
             for (int k = 0; k < SkinData.Influences; k++)
             {
@@ -188,9 +215,7 @@ public class SkinnedMeshRenderer : MeshRenderer
                 if (w <= 0) continue;
                 int b = idx[o + k];
                 if ((uint)b >= (uint)mats.Length) continue;
-                ref readonly var m = ref mats[b];
-                p += Vector3.Transform(srcPos[v], m) * w;
-                if (normals) q += Vector3.TransformNormal(srcNrm[v], m) * w;
+                m += mats[b] * w;
                 total += w;
             }
             if (total <= 0)
@@ -199,8 +224,10 @@ public class SkinnedMeshRenderer : MeshRenderer
                 if (normals) dstNrm[v] = srcNrm[v];
                 continue;
             }
-            dstPos[v] = p / total;
-            if (normals) dstNrm[v] = q.LengthSquared() > 1e-12f ? Vector3.Normalize(q) : srcNrm[v];
+            dstPos[v] = Vector3.Transform(srcPos[v], m) / total;
+            if (!normals) continue;
+            var q = Vector3.TransformNormal(srcNrm[v], m);
+            dstNrm[v] = q.LengthSquared() > 1e-12f ? Vector3.Normalize(q) : srcNrm[v];
         }
     }
 }

@@ -14,8 +14,8 @@ public class MeshRenderer : Component
     /// <summary>The levels of detail this renderer is one level of; null draws it always.</summary>
     public DetailLevels? Detail;
 
-    /// <summary>With <see cref="Detail"/>: true for the far level's renderer, false for the near one's.</summary>
-    public bool FarDetail;
+    /// <summary>With <see cref="Detail"/>: which level this renderer is (0 the full one, higher ones coarser).</summary>
+    public int DetailLevel;
 
     public Material Material
     {

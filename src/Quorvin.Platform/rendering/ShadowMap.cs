@@ -65,6 +65,7 @@ internal sealed unsafe class ShadowMap
     private Vector3 _boxCentre;   // in the light's basis: right, up, along the sun
     private float _boxRadius;
     private float _movingHalf = 1f;
+    private Vector2 _movingCentre;
     private int _stillSignature;
 
     private ShadowMap(GpuResources gpu, Layer still, Layer moving, ShaderProgram depth)
@@ -144,7 +145,7 @@ internal sealed unsafe class ShadowMap
     }
 
     /// <summary>Draws the casters' depth; the caller restores the window's viewport afterwards.</summary>
-    public void Render(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 sunDirection)
+    public void Render(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 sunDirection, SkinningBatch skinning, long frame)
     {
         var f = WorldPass.SafeNormalize(sunDirection);
         Basis(f, out var r, out var u);
@@ -165,7 +166,7 @@ internal sealed unsafe class ShadowMap
         TexelWorld = 2f * _boxRadius / _still.Size;
         DepthSpan = zFar - zNear;
 
-        Gather(renderers, view, r, u, f, zNear, zFar);
+        Gather(renderers, view, r, u, f, zNear, zFar, frame);
         int drawn = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -181,7 +182,11 @@ internal sealed unsafe class ShadowMap
             StillRedraws++;
         }
         HasMoving = FitMoving(view, r, u, f, zNear, zFar);
-        if (HasMoving) drawn += DrawLayer(_moving, _movingItems, _movingCount, MovingViewProjection);
+        if (HasMoving)
+        {
+            PoseMovers(r, u, skinning);
+            drawn += DrawLayer(_moving, _movingItems, _movingCount, MovingViewProjection);
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
@@ -237,7 +242,30 @@ internal sealed unsafe class ShadowMap
         MovingViewProjection = Box(r, u, f, cx, cy, half, zNear, zFar);
         MovingTexelWorld = texel;
         _movingHalf = half;
+        _movingCentre = new Vector2(cx, cy);
         return true;
+    }
+
+    /// <summary>
+    /// Keeps the movers whose footprint seen from the sun touches the moving layer's box (a shadow falls where its
+    /// caster is in the light's view, and receivers read the layer only inside the box) and poses them: a
+    /// character is skinned here at its shadow's level (with the frame's drawn ones, which the batch already holds).
+    /// </summary>
+    private void PoseMovers(Vector3 r, Vector3 u, SkinningBatch skinning)
+    {
+        int kept = 0;
+        for (int i = 0; i < _movingCount; i++)
+        {
+            var item = _movingItems[i];
+            var p = new Vector2(Vector3.Dot(item.Centre, r), Vector3.Dot(item.Centre, u)) - _movingCentre;
+            if (MathF.Abs(p.X) > _movingHalf + item.Radius || MathF.Abs(p.Y) > _movingHalf + item.Radius) continue;
+            if (item.Renderer is SkinnedMeshRenderer skinned) skinning.Add(skinned);
+            var posed = item.Renderer?.Mesh ?? item.Mesh;
+            if (posed == null || posed.Indices.Length < 3) continue;
+            _movingItems[kept++] = item with { Mesh = posed };
+        }
+        _movingCount = kept;
+        skinning.Run();
     }
 
     /// <summary>Whether a sphere (a receiver's bounds) reaches into the moving layer's box this frame.</summary>
@@ -287,7 +315,7 @@ internal sealed unsafe class ShadowMap
     /// The casters whose bounding sphere touches the still box, sorted into the two layers; marks the still layer
     /// for drawing when its set of casters changed.
     /// </summary>
-    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 r, Vector3 u, Vector3 f, float zNear, float zFar)
+    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Vector3 r, Vector3 u, Vector3 f, float zNear, float zFar, long frame)
     {
         _stillCount = 0;
         _movingCount = 0;
@@ -295,6 +323,8 @@ internal sealed unsafe class ShadowMap
         foreach (var renderer in renderers)
         {
             if (!renderer.CastShadows || !CastsOpaque(renderer)) continue;
+            // A character casts with one of its levels only.
+            if (renderer.Detail is { } levels && !levels.CastsShadow(renderer, frame)) continue;
             var source = renderer is SkinnedMeshRenderer { SharedMesh: { } rest } ? rest : renderer.Mesh;
             if (source == null || source.Positions.Length == 0 || source.Indices.Length < 3) continue;
             if (source.Bounds.Min == source.Bounds.Max) source.RecalculateBounds();
@@ -337,19 +367,16 @@ internal sealed unsafe class ShadowMap
             }
             if (moving)
             {
-                // Characters out of view but casting into it are posed here; one already posed this frame returns at once.
-                if (renderer is SkinnedMeshRenderer skinned) skinned.ApplyDeformation();
-                var posed = renderer.Mesh;
-                if (posed == null || posed.Indices.Length < 3) continue;
+                // Posed once the moving layer's box is known, and only if it casts into it.
                 if (_movingCount == _movingItems.Length) Array.Resize(ref _movingItems, _movingCount * 2);
-                _movingItems[_movingCount++] = new Item(posed, world, c, radius);
+                _movingItems[_movingCount++] = new Item(source, world, c, radius, renderer);
                 continue;
             }
             var still = renderer.Mesh;
             if (still == null || still.Indices.Length < 3) continue;
             signature = signature * 31 + RuntimeHelpers.GetHashCode(renderer);
             if (_stillCount == _stillItems.Length) Array.Resize(ref _stillItems, _stillCount * 2);
-            _stillItems[_stillCount++] = new Item(still, world, c, radius);
+            _stillItems[_stillCount++] = new Item(still, world, c, radius, null);
         }
         signature = signature * 31 + _stillCount;
         if (signature != _stillSignature)
@@ -377,7 +404,7 @@ internal sealed unsafe class ShadowMap
         return r.Materials.Length == 0;
     }
 
-    private readonly record struct Item(Mesh Mesh, Matrix4x4 World, Vector3 Centre, float Radius);
+    private readonly record struct Item(Mesh Mesh, Matrix4x4 World, Vector3 Centre, float Radius, MeshRenderer? Renderer);
 
     /// <summary>
     /// A 16-bit depth texture. raylib's own leaves the format to the driver, which keeps 32 bits a texel on llvmpipe;

@@ -50,18 +50,22 @@ internal sealed unsafe class WorldPass
 
     public int Culled { get; private set; }
 
+    /// <summary>The characters drawn this frame, deformed together (on worker threads) before anything is uploaded.</summary>
+    public SkinningBatch Skinning { get; } = new();
+
     /// <summary>Draws the world; <paramref name="sky"/> fills the pixels the opaque pass left empty, before glass and water.</summary>
     public void Draw(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, Environment env, long frame, SkyPass sky, Vector2 screen)
     {
-        Gather(renderers, view);
+        Gather(renderers, view, frame);
         Rlgl.DrawRenderBatchActive();
         ShadowCasters = 0;
         if (Shadows != null)
         {
-            Shadows.Render(renderers, view, env.SunDirection);
+            Shadows.Render(renderers, view, env.SunDirection, Skinning, frame);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ShadowCasters = Shadows.Casters;
         }
+        Skinning.Run();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGlFrontFaces);
@@ -95,7 +99,7 @@ internal sealed unsafe class WorldPass
         Rlgl.DisableTexture();
     }
 
-    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view)
+    private void Gather(ReadOnlySpan<MeshRenderer> renderers, in CameraView view, long frame)
     {
         _count = 0;
         Culled = 0;
@@ -103,7 +107,7 @@ internal sealed unsafe class WorldPass
         {
             // Characters are skinned only when they are about to be drawn: culled on their rest-pose bounds
             // (with room for the limbs to swing), then deformed.
-            if (r.Detail is { } detail && detail.ShowsFar(ViewDepth(r, view), view.Projection.M22) != r.FarDetail)
+            if (r.Detail is { } detail && detail.LevelAt(ViewDepth(r, view), view.Projection.M22) != r.DetailLevel)
             {
                 Culled++;
                 continue;
@@ -115,7 +119,8 @@ internal sealed unsafe class WorldPass
                     Culled++;
                     continue;
                 }
-                skinned.ApplyDeformation();
+                // Deformed with the frame's other characters before the draws; the bounds below are the last pose's.
+                Skinning.Add(skinned);
             }
             var mesh = r.Mesh;
             if (mesh == null || mesh.Positions.Length == 0 || mesh.Indices.Length < 3) continue;
@@ -132,6 +137,13 @@ internal sealed unsafe class WorldPass
             {
                 Culled++;
                 continue;
+            }
+            if (r.Detail is { } drawn)
+            {
+                // The shadow pass casts with the full body when it is drawn large.
+                drawn.DrawnLevel = r.DetailLevel;
+                drawn.DrawnFrame = frame;
+                drawn.DrawnShare = drawn.ShareAt(ViewDepth(r, view), view.Projection.M22);
             }
 
             var subs = mesh.SubMeshes;

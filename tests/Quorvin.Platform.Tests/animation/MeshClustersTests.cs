@@ -20,6 +20,10 @@ public sealed class MeshClustersTests
 
         Assert.InRange(far.Indices.Length, 3, mesh.Indices.Length / 3);
         Assert.All(far.Indices, i => Assert.InRange(i, 0, far.VertexCount - 1));
+        // Neighbours that collapse onto the same three kept vertices are drawn once.
+        var triangles = Enumerable.Range(0, far.Indices.Length / 3).Select(t => (far.Indices[3 * t], far.Indices[3 * t + 1], far.Indices[3 * t + 2]))
+            .Select(t => t.Item1 < t.Item2 && t.Item1 < t.Item3 ? t : t.Item2 < t.Item3 ? (t.Item2, t.Item3, t.Item1) : (t.Item3, t.Item1, t.Item2)).ToList();
+        Assert.Equal(triangles.Count, triangles.Distinct().Count());
         // Still the same ball: the bounds move by less than a cell.
         Assert.True(Vector3.Distance(far.Bounds.Min, mesh.Bounds.Min) < 0.12f && Vector3.Distance(far.Bounds.Max, mesh.Bounds.Max) < 0.12f, $"bounds {far.Bounds.Min}..{far.Bounds.Max}");
         for (int v = 0; v < far.VertexCount; v++)
@@ -47,13 +51,33 @@ public sealed class MeshClustersTests
     }
 
     [Theory]
-    [InlineData(5f, false)]
-    [InlineData(40f, true)]
-    [InlineData(-3f, false)]
-    public void The_far_level_draws_once_the_character_is_small_on_screen(float depth, bool far)
+    [InlineData(5f, "0.12", 0)]
+    [InlineData(40f, "0.12", 1)]
+    [InlineData(-3f, "0.12", 0)]
+    [InlineData(400f, "0.12", 1)]
+    [InlineData(5f, "0.19 0.12 0.04", 0)]
+    [InlineData(10f, "0.19 0.12 0.04", 1)]
+    [InlineData(20f, "0.19 0.12 0.04", 2)]
+    [InlineData(40f, "0.19 0.12 0.04", 3)]
+    public void A_character_draws_at_the_level_its_height_on_screen_picks(float depth, string shares, int level)
     {
-        // A 60° view: the focal length is 1 / tan(30°); 1.8 m at 40 m is under a tenth of the screen's height.
+        // A 60° view: the focal length is 1 / tan(30°); 1.8 m stands 31 % of the screen's height at 5 m, 16 % at 10 m,
+        // 8 % at 20 m and 4 % at 40 m.
         float focal = 1f / MathF.Tan(MathF.PI / 6);
-        Assert.Equal(far, new DetailLevels().ShowsFar(depth, focal));
+        var detail = new DetailLevels { Below = shares.Split(' ').Select(s => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray() };
+        Assert.Equal(level, detail.LevelAt(depth, focal));
+        Assert.Equal(detail.Below.Length, detail.ShadowLevel);
+    }
+
+    [Theory]
+    [InlineData(0, 0.5f, 7, 0)]     // drawn whole and large: the full body casts
+    [InlineData(0, 0.2f, 7, 2)]     // drawn whole but small: the coarsest
+    [InlineData(1, 0.5f, 7, 2)]     // drawn coarser
+    [InlineData(0, 0.5f, 6, 2)]     // drawn whole, but in another frame: out of view now
+    public void One_level_casts_the_shadow(int drawnLevel, float drawnShare, long drawnFrame, int casting)
+    {
+        var detail = new DetailLevels { Below = new[] { 0.12f, 0.04f }, DrawnLevel = drawnLevel, DrawnShare = drawnShare, DrawnFrame = drawnFrame };
+        var levels = Enumerable.Range(0, 3).Select(l => new MeshRenderer { Detail = detail, DetailLevel = l }).ToList();
+        Assert.Equal(new[] { casting }, levels.Where(r => detail.CastsShadow(r, frame: 7)).Select(r => r.DetailLevel));
     }
 }
