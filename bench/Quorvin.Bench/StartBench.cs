@@ -44,6 +44,10 @@ internal static class StartBench
         string skip = SkipScript();
         try
         {
+            // A build that never ran writes its generated content on its first start: once here, unmeasured, so the
+            // fresh and warm figures are of starts that find it (the first-run figure below removes it on purpose).
+            Child.Run(app, new[] { "--headless", "--frames", "2", "--data-dir", data + "-content" });
+            Program.TryDelete(data + "-content");
             var fresh = StartSeconds(app, new[] { "--data-dir", data, "--scene", "GamePlay", "--frames", "3600", "--script", skip }, quitWhenReady: true);
             if (fresh is { } f) Write("fresh", new List<double> { f });
             else failures.Add("the start on a fresh data folder never reached the controls");
