@@ -55,7 +55,7 @@ internal static class Orchestrator
 
         clock.Stop();
         var renderer = run.Values.SelectMany(m => m.Results).Select(x => x.Text("gpu")).FirstOrDefault(g => g.Length > 0)?.Replace('_', ' ') ?? "none (no window ran)";
-        var info = new RunInfo(started, clock.Elapsed, machine, renderer, $"{StartBench.Configuration} build", commandLine);
+        var info = new RunInfo(started, clock.Elapsed, machine, renderer, $"{StartBench.Configuration} build{Commit()}", commandLine);
         string block = Report.Markdown(info, Report.Targets(run), Report.Figures(run));
         Console.WriteLine();
         Console.WriteLine(block);
@@ -96,13 +96,34 @@ internal static class Orchestrator
         return new Measure(key, command, results, failure, Load.Average());
     }
 
+    /// <summary>" of COMMIT" for the checkout the benchmark was built in (with "and changes" when its tree differs), or nothing without git.</summary>
+    private static string Commit()
+    {
+        string? Git(params string[] args)
+        {
+            try
+            {
+                var psi = new ProcessStartInfo("git") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = StartBench.RepoRoot() ?? "." };
+                foreach (var a in args) psi.ArgumentList.Add(a);
+                using var p = Process.Start(psi)!;
+                string output = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit();
+                return p.ExitCode == 0 ? output : null;
+            }
+            catch (System.ComponentModel.Win32Exception) { return null; }
+        }
+        if (Git("rev-parse", "--short", "HEAD") is not { Length: > 0 } head) return "";
+        return $" of {head}{(Git("status", "--porcelain", "--untracked-files=no") is { Length: > 0 } ? " and changes not committed" : "")}";
+    }
+
     private static string Machine()
     {
         string os = RuntimeInformation.OSDescription;
         try
         {
             var pretty = File.ReadLines("/etc/os-release").FirstOrDefault(l => l.StartsWith("PRETTY_NAME=", StringComparison.Ordinal));
-            if (pretty != null) os = pretty["PRETTY_NAME=".Length..].Trim('"') + " (" + os.Split(' ').Take(2).Aggregate((a, b) => a + " " + b) + ")";
+            if (pretty != null) os = pretty["PRETTY_NAME=".Length..].Trim('"');
+            if (File.Exists("/proc/sys/kernel/osrelease")) os += ", Linux " + File.ReadAllText("/proc/sys/kernel/osrelease").Trim();
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -46,6 +46,12 @@ internal static class Report
 
     private static string F(double v, string format) => double.IsNaN(v) ? "?" : v.ToString(format, Inv);
 
+    /// <summary>"1 frame allocating", "3 frames allocating".</summary>
+    private static string Allocating(double frames) => $"{F(frames, "N0")} {(frames == 1 ? "frame" : "frames")} allocating";
+
+    /// <summary>A window's multisampling as its renderer reports it (0 or 1 sample is none).</summary>
+    private static string Samples(Result r) => r.Value("samples") > 1 ? $"{r.Text("samples")}× multisampling" : "no multisampling";
+
     private delegate (string Measured, double Value) Reading(Result r);
 
     /// <summary>Every target, measured in this run: met, or the gap to it.</summary>
@@ -67,7 +73,7 @@ internal static class Report
         (string, double) Ratio(Result r) => ($"{F(r.Value("ratio"), "0.00")} (rounds {r.Text("ratios").Replace(",", ", ")}); {F(r.Value("game_ms"), "0.0")} ms against {F(r.Value("floor_ms"), "0.0")} ms", r.Value("ratio"));
         bool RatioMet(double v) => v <= 1.3;
         string RatioGap(double v) => $"{F(v / 1.3, "0.0")}× the target";
-        (string, double) Fps(Result r) => ($"{F(r.Value("fps"), "0")} fps (median frame {F(r.Value("game_ms"), "0.0")} ms, p99 {F(r.Value("game_p99_ms"), "0.0")} ms; {r.Text("quality")}, {r.Text("samples")} samples)", r.Value("fps"));
+        (string, double) Fps(Result r) => ($"{F(r.Value("fps"), "0")} fps (median frame {F(r.Value("game_ms"), "0.0")} ms, p99 {F(r.Value("game_p99_ms"), "0.0")} ms; {r.Text("quality")}, {Samples(r)})", r.Value("fps"));
         bool FpsMet(double v) => v >= 60;
         string FpsGap(double v) => $"{F(60 - v, "0")} fps short (frame {F(1000 / v - 1000 / 60.0, "0.0")} ms over 16.7)";
 
@@ -89,7 +95,7 @@ internal static class Report
                     rows.Add(new(target, $"not built ({StartBench.PublishedPath} missing)", "not measured"));
                     continue;
                 }
-                rows.Add(Row(target, m, "start", r => ($"{F(r.Value("median_s"), "0.00")} s, median of {r.Text("runs").Split(',').Length} ({r.Text("build").Replace('_', ' ')})", r.Value("median_s")),
+                rows.Add(Row(target, m, "start", r => ($"{F(r.Value("median_s"), "0.00")} s, median of {r.Text("runs").Split(',').Length} runs of the {r.Text("build").Replace('_', ' ')}", r.Value("median_s")),
                     v => v <= limit, v => $"{F(v - limit, "0.00")} s over", "case", kase));
             }
         }
@@ -98,8 +104,8 @@ internal static class Report
             r => ($"p99 {F(r.Value("p99_ms"), "0.00")} ms, median {F(r.Value("p50_ms"), "0.00")} ms ({r.Text("skinned_min")} or more skinned a frame, {r.Text("people")} people)", r.Value("p99_ms")),
             v => v <= 1, v => $"{F(v - 1, "0.00")} ms over"));
         rows.Add(Row("0 B allocated in steady frames while walking", M("logic-10"), "logic",
-            r => ($"{F(r.Value("bytes_mean"), "0.0")} B a frame on average; {F(r.Value("frames_allocating"), "N0")} of {F(r.Value("frames"), "N0")} frames allocate", r.Value("frames_allocating")),
-            v => v == 0, v => $"{F(v, "N0")} frames allocate"));
+            r => ($"{F(r.Value("bytes_mean"), "0.0")} B a frame on average; {Allocating(r.Value("frames_allocating"))} of {F(r.Value("frames"), "N0")}", r.Value("frames_allocating")),
+            v => v == 0, Allocating));
         rows.Add(Row("Character compositing ≤ 5 ms on llvmpipe", M("appearance-window"), "appearance",
             r => ($"{F(r.Value("compositing_ms"), "0.00")} ms median, p95 {F(r.Value("compositing_p95_ms"), "0.00")} ms ({r.Text("draws")} draws, {r.Text("readbacks")} read-backs){(r.Text("gpu").Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ? "" : "; renderer " + r.Text("gpu").Replace('_', ' ') + ", not llvmpipe")}", r.Value("compositing_ms")),
             v => v <= 5, v => $"{F(v - 5, "0.00")} ms over"));
@@ -157,7 +163,7 @@ internal static class Report
         double V(string k) => r.Value(k);
         string T(string k) => r.Text(k).Replace('_', ' ');
         string Warm() => $"warm-up {F(V("warm_s"), "0.0")} s{(r.Text("steady") == "0" ? " (never steady)" : "")}";
-        string Bytes() => $"{F(V("bytes_mean"), "0.0")} B a frame, {F(V("frames_allocating"), "N0")} frames allocating";
+        string Bytes() => $"{F(V("bytes_mean"), "0.0")} B a frame, {Allocating(V("frames_allocating"))}";
         switch (r.Kind)
         {
             case "logic":
@@ -180,7 +186,7 @@ internal static class Report
             case "appearance":
                 return (Label(key), $"compositing inside the build ({T("draws")} draws, {T("readbacks")} read-backs): median {F(V("compositing_ms"), "0.00")}, p95 {F(V("compositing_p95_ms"), "0.00")} ms; the whole dressed build median {F(V("build_ms"), "0.00")} ms; slider rebuild median {F(V("slider_ms"), "0.00")} ms");
             case "window":
-                return (Label(key), $"{T("width")}×{T("height")}, {T("quality")}, {T("samples")} samples{(key == "window-plaza" ? $", {T("people")} people ({T("people_in_view")} in view)" : "")}{(key == "window-walk" ? $", walked {F(V("walked_m"), "0")} m" : "")}: "
+                return (Label(key), $"{T("width")}×{T("height")}, {T("quality")}, {Samples(r)}{(key == "window-plaza" ? $", {T("people")} people ({T("people_in_view")} in view)" : "")}{(key == "window-walk" ? $", walked {F(V("walked_m"), "0")} m" : "")}: "
                     + $"game {F(V("game_ms"), "0.00")} ms ({F(V("fps"), "0")} fps, p99 {F(V("game_p99_ms"), "0.0")}); floor {F(V("floor_ms"), "0.00")} ms; ratio {F(V("ratio"), "0.00")} (rounds {T("ratios").Replace(",", ", ")}); "
                     + $"main-thread CPU game / floor {F(V("game_cpu_ms"), "0.0")} / {F(V("floor_cpu_ms"), "0.0")} ms; process CPU {F(V("game_proc_cpu_ms"), "0.0")} / {F(V("floor_proc_cpu_ms"), "0.0")} ms; "
                     + $"{T("draws")} draws, {F(V("triangles"), "N0")} triangles, {T("casters")} shadow casters, the city's layer drawn {T("still_redraws")} times; peak RSS {F(V("rss_mb"), "0")} MB; {Warm()}");

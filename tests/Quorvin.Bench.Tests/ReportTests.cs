@@ -52,11 +52,11 @@ public class ReportTests
             ("Start ≤ 1 s warm, exec to the first controllable frame: the published build", "not measured"),
             ("Start ≤ 2 s on a first run, exec to the first controllable frame: the published build", "not measured"),
             ("Logic p99 ≤ 1 ms standing among 200 people, skinning counted", "met"),
-            ("0 B allocated in steady frames while walking", "gap: 3 frames allocate"),
+            ("0 B allocated in steady frames while walking", "gap: 3 frames allocating"),
             ("Character compositing ≤ 5 ms on llvmpipe", "gap: 0.01 ms over"),
             ("Peak RSS ≤ 250 MB in the window after the 2-minute walk", "gap: 1 MB over"),
         }, verdicts);
-        Assert.Contains("1.24 s, median of 3 (plain Release build)", Report.Targets(Run()).Single(r => r.Target.StartsWith("Start ≤ 1 s warm", StringComparison.Ordinal) && r.Target.EndsWith("plain build", StringComparison.Ordinal)).Measured);
+        Assert.Contains("1.24 s, median of 3 runs of the plain Release build", Report.Targets(Run()).Single(r => r.Target.StartsWith("Start ≤ 1 s warm", StringComparison.Ordinal) && r.Target.EndsWith("plain build", StringComparison.Ordinal)).Measured);
     }
 
     [Fact]
