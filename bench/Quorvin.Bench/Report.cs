@@ -104,7 +104,7 @@ internal static class Report
             r => ($"p99 {F(r.Value("p99_ms"), "0.00")} ms, median {F(r.Value("p50_ms"), "0.00")} ms ({r.Text("skinned_min")} or more skinned a frame, {r.Text("people")} people)", r.Value("p99_ms")),
             v => v <= 1, v => $"{F(v - 1, "0.00")} ms over"));
         rows.Add(Row("0 B allocated in steady frames while walking", M("logic-10"), "logic",
-            r => ($"{F(r.Value("bytes_mean"), "0.0")} B a frame on average; {Allocating(r.Value("frames_allocating"))} of {F(r.Value("frames"), "N0")}", r.Value("frames_allocating")),
+            r => ($"{F(r.Value("bytes_mean"), "0.0")} B a frame on average; {F(r.Value("frames_allocating"), "N0")} of {F(r.Value("frames"), "N0")} frames allocating", r.Value("frames_allocating")),
             v => v == 0, Allocating));
         rows.Add(Row("Character compositing ≤ 5 ms on llvmpipe", M("appearance-window"), "appearance",
             r => ($"{F(r.Value("compositing_ms"), "0.00")} ms median, p95 {F(r.Value("compositing_p95_ms"), "0.00")} ms ({r.Text("draws")} draws, {r.Text("readbacks")} read-backs){(r.Text("gpu").Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ? "" : "; renderer " + r.Text("gpu").Replace('_', ' ') + ", not llvmpipe")}", r.Value("compositing_ms")),
