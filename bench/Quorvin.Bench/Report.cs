@@ -73,9 +73,10 @@ internal static class Report
         (string, double) Ratio(Result r) => ($"{F(r.Value("ratio"), "0.00")} (rounds {r.Text("ratios").Replace(",", ", ")}); {F(r.Value("game_ms"), "0.0")} ms against {F(r.Value("floor_ms"), "0.0")} ms", r.Value("ratio"));
         bool RatioMet(double v) => v <= 1.3;
         string RatioGap(double v) => $"{F(v / 1.3, "0.0")}× the target";
-        (string, double) Fps(Result r) => ($"{F(r.Value("fps"), "0")} fps (median frame {F(r.Value("game_ms"), "0.0")} ms, p99 {F(r.Value("game_p99_ms"), "0.0")} ms; {r.Text("quality")}, {Samples(r)})", r.Value("fps"));
+        // One decimal: 59.8 fps is a gap and must not read as 60.
+        (string, double) Fps(Result r) => ($"{F(r.Value("fps"), "0.0")} fps (median frame {F(r.Value("game_ms"), "0.0")} ms, p99 {F(r.Value("game_p99_ms"), "0.0")} ms; {r.Text("quality")}, {Samples(r)})", r.Value("fps"));
         bool FpsMet(double v) => v >= 60;
-        string FpsGap(double v) => $"{F(60 - v, "0")} fps short (frame {F(1000 / v - 1000 / 60.0, "0.0")} ms over 16.7)";
+        string FpsGap(double v) => $"{F(60 - v, "0.0")} fps short (frame {F(1000 / v - 1000 / 60.0, "0.0")} ms over 16.7)";
 
         rows.Add(Row("Frame ≤ 1.3× the floor, shadows on, spawn (low quality)", M("window-spawn"), "window", Ratio, RatioMet, RatioGap));
         rows.Add(Row("Frame ≤ 1.3× the floor, shadows on, plaza with people", M("window-plaza"), "window", r => { var (s, v) = Ratio(r); return ($"{s}; {r.Text("people")} people, {r.Text("people_in_view")} in view", v); }, RatioMet, RatioGap));
