@@ -20,6 +20,9 @@ public static class AppearanceBench
 {
     private static string? _failure;
 
+    /// <summary>The window's renderer, for the result line; empty headless.</summary>
+    private static string Gpu = "";
+
     public static void Run(bool window)
     {
         _failure = null;
@@ -102,6 +105,9 @@ public static class AppearanceBench
         Console.WriteLine($"appearance ({host}): slider rebuild {Median(slider)}");
         Console.WriteLine($"appearance ({host}): compositing a character (build with its 6 texture items minus without) {full[full.Count / 2] - plain[plain.Count / 2]:0.00} ms");
         Console.WriteLine($"appearance ({host}): compositing inside the dressed build ({fullWork.Draws} draws, {fullWork.ReadBacks} read-backs) {Median(fullCompositing)}");
+        fullCompositing.Sort();
+        Result.Write("appearance", ("host", host), ("compositing_ms", fullCompositing[fullCompositing.Count / 2]), ("compositing_p95_ms", fullCompositing[(int)(fullCompositing.Count * 0.95)]),
+            ("draws", fullWork.Draws), ("readbacks", fullWork.ReadBacks), ("build_ms", full[full.Count / 2]), ("slider_ms", slider[slider.Count / 2]), ("load", Load.Average()), ("gpu", Gpu));
 
         long Memory()
         {
@@ -173,6 +179,7 @@ public static class AppearanceBench
             BeforeFrame = frame =>
             {
                 if (frame != 5) return;
+                Gpu = host!.Renderer.GpuName;
                 // Each build runs a frame of logic (no drawing), so destroyed holders really go at its end.
                 Measure("window, GPU compositing", engine, () =>
                 {

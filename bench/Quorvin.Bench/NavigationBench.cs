@@ -24,6 +24,7 @@ internal static class NavigationBench
         var surface = scene.Navigation!;
         Console.WriteLine($"navigation: {surface.Width}x{surface.Depth} cells of {surface.CellSize} m, {surface.WalkableCells} walkable, {surface.Regions} regions");
         Console.WriteLine($"  bake: median {bakes[bakes.Length / 2]:0} ms of {bakes.Length} (at load {baked.BakeMilliseconds:0} ms)");
+        Result.Write("bake", ("median_ms", bakes[bakes.Length / 2]), ("at_load_ms", baked.BakeMilliseconds), ("load", Load.Average()));
 
         if (mapPath != null) WriteMap(surface, mapPath);
         var random = new Random(7);
@@ -53,6 +54,7 @@ internal static class NavigationBench
         ms.Sort();
         Console.WriteLine($"  paths across the city ({ms.Count}, ends 200 m or more apart, mean length {lengths.Average():0} m, mean cells searched {expanded.Average():0}):");
         Console.WriteLine($"    median {ms[ms.Count / 2]:0.00} ms, 99th percentile {ms[(int)(ms.Count * 0.99)]:0.00} ms, max {ms[^1]:0.00} ms; allocated after the first 10 plans {allocated} bytes (buffers growing to the largest plan)");
+        Result.Write("paths", ("count", ms.Count), ("p50_ms", ms[ms.Count / 2]), ("p99_ms", ms[(int)(ms.Count * 0.99)]), ("max_ms", ms[^1]), ("load", Load.Average()));
         GameServices.ResetForNewRun();
         Program.TryDelete(folder);
         BotFrames();

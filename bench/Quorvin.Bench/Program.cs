@@ -11,10 +11,12 @@ namespace Quorvin.Bench;
 public static class Program
 {
     public const string Usage = """
-        usage: Quorvin.Bench [all] [--rounds N] [--frames N]
+        usage: Quorvin.Bench [all] [--rounds N] [--frames N] [--write-docs FILE.md]
                Quorvin.Bench logic [--people N] [--frames N] [--stand]
                Quorvin.Bench car [--frames N]
                Quorvin.Bench window [--quality low|high|auto] [--msaa on|off] [--view spawn|plaza|walk] [--optimizers on|off] [--shadows on|off] [--people N] [--rounds N] [--frames N]
+               Quorvin.Bench window-walk [--seconds N]
+               Quorvin.Bench start [--rounds N] [--published]
                Quorvin.Bench bare-window
                Quorvin.Bench navigation [--nav-map FILE.png]
                Quorvin.Bench appearance [--window]
@@ -31,12 +33,16 @@ public static class Program
             switch (mode)
             {
                 case "all":
-                    return Orchestrator.Run(o.Int("--rounds", 3), o.Int("--frames", 600));
+                    return Orchestrator.Run(o.Int("--rounds", 3), o.Int("--frames", 600), o.Value("--write-docs"), CommandLine(args));
                 case "logic":
                     LogicRun.Run(o.Int("--people", 10), o.Int("--frames", 3000), o.Has("--stand"));
                     return 0;
                 case "window":
                     return WindowRun.Run(o.Quality(), o.Switch("--msaa"), o.View(), o.Int("--people", 10), o.Int("--rounds", 5), o.Int("--frames", 200), o.Value("--optimizers") != "off", shadows: o.Value("--shadows") != "off");
+                case "window-walk":
+                    return WalkWindow.Run(o.Int("--seconds", 120));
+                case "start":
+                    return StartBench.Run(o.Int("--rounds", 3), o.Has("--published"));
                 case "bare-window":
                     return BareWindow.Run();
                 case "shop":
@@ -70,6 +76,14 @@ public static class Program
             Console.Error.WriteLine($"Quorvin.Bench {mode}: FAILED: {e.Message}");
             return 3;
         }
+    }
+
+    /// <summary>This process's command line as typed from the current folder, quoted where a word needs it.</summary>
+    private static string CommandLine(string[] args)
+    {
+        string exe = System.Environment.ProcessPath is { } p ? Path.GetRelativePath(System.Environment.CurrentDirectory, p) : "Quorvin.Bench";
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") exe = "dotnet " + Path.GetRelativePath(System.Environment.CurrentDirectory, typeof(Program).Assembly.Location);
+        return string.Join(' ', new[] { exe }.Concat(args.Select(a => a.Length > 0 && a.All(c => char.IsLetterOrDigit(c) || "-_./=:".Contains(c)) ? a : "'" + a + "'")));
     }
 
     internal static (Quorvin.Platform.Engine Engine, string Folder) NewEngine(bool headless)

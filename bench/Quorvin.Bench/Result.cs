@@ -36,4 +36,7 @@ internal sealed record Result(string Kind, Dictionary<string, string> Values)
     public double Number(string key) => double.Parse(Values[key], CultureInfo.InvariantCulture);
 
     public string Text(string key) => Values.GetValueOrDefault(key, "");
+
+    /// <summary>The number under <paramref name="key"/>, or NaN when the line has none (a report shows it as missing, never throws).</summary>
+    public double Value(string key) => Values.TryGetValue(key, out var v) && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : double.NaN;
 }

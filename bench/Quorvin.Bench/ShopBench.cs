@@ -45,6 +45,7 @@ public static class ShopBench
             for (int i = 0; i < 19; i++) engine.Loop.RunFrame(dt);
         }
         Console.WriteLine($"shop headless: opening the booth {openMs:0.00} ms; switching the item, {samples.Count} frames: median {Median(samples):0.00} ms, worst {samples[^1]:0.00} ms{Arrival}");
+        Result.Write("shop", ("host", "headless"), ("open_ms", openMs), ("switches", samples.Count), ("switch_ms", Median(samples)), ("worst_ms", samples.Max()), ("load", Load.Average()));
     }
 
     private static string Arrival = "";
@@ -103,6 +104,7 @@ public static class ShopBench
         {
             Console.WriteLine($"shop window 1280x720, {host.Renderer.SampleCount} samples: opening the booth {openMs:0.0} ms; switching the item, {samples.Count} frames: " +
                 $"median {samples[samples.Count / 2]:0.0} ms, worst {samples[^1]:0.0} ms (budget 16.7 ms); other frames at the booth: median {Median(plain):0.0} ms; the first showing of each item: {firstShows} ms{Arrival}; load {Load.Average():0.0}");
+            Result.Write("shop", ("host", "window"), ("open_ms", openMs), ("switches", samples.Count), ("switch_ms", samples[samples.Count / 2]), ("worst_ms", samples[^1]), ("load", Load.Average()));
         }
     }
 }
