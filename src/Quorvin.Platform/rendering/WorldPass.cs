@@ -35,14 +35,32 @@ internal sealed unsafe class WorldPass
     /// <summary>The sun's shadow map, or null to draw without shadows.</summary>
     public ShadowMap? Shadows { get; set; }
 
-    /// <summary>
-    /// The lit program's shadow variants (index 0 the lit program itself; bit 1 without the characters' layer, bit 2
-    /// the single-gather filter), or null to draw every lit surface with the lit program.
-    /// </summary>
-    public ShaderProgram[]? LitVariants { get; set; }
+    /// <summary>The program lit materials resolve to; its draws are drawn with the variant <see cref="VariantKey"/> picks.</summary>
+    public ShaderProgram? Lit { get; set; }
 
-    /// <summary>Draws whose nearest point is this far from the eye read the city's layer through one bilinear gather:
-    /// its texels are then about two pixels at 1280×720, too small to step, and the tent's three more gathers buy nothing.</summary>
+    /// <summary>The lit program's variant for a key (compiled on first use), or null to draw every lit surface with <see cref="Lit"/>.</summary>
+    public Func<int, ShaderProgram>? LitVariant { get; set; }
+
+    /// <summary>Variant key bits: without the characters' layer; the city's layer through one bilinear fetch; no picture; no shadow at all.</summary>
+    public const int VariantNoMoving = 1, VariantCoarse = 2, VariantUntextured = 4, VariantUnshadowed = 8;
+
+    /// <summary>
+    /// The cheapest lit variant that draws a surface exactly as the full program would, bar the filter far off: a
+    /// software rasteriser pays per pixel for every fetch in the program, so a draw reads only what can reach it.
+    /// </summary>
+    /// <param name="nearest">The distance from the eye to the draw's bounds.</param>
+    internal static int VariantKey(bool textured, bool unlit, bool shadows, bool stillReaches, bool movingReaches, float nearest)
+    {
+        int key = textured ? 0 : VariantUntextured;
+        // An unlit surface never looks at the sun; one outside the still layer's box is never shadowed (the moving layer lies inside it).
+        if (!shadows || unlit || !stillReaches) return key | VariantUnshadowed;
+        if (!movingReaches) key |= VariantNoMoving;
+        if (nearest > CoarseFilterDistance) key |= VariantCoarse;
+        return key;
+    }
+
+    /// <summary>Draws whose nearest point is this far from the eye read the city's layer through one filtered fetch (four texels):
+    /// its texels are then about two pixels at 1280×720, too small to step, and the tent's three more fetches buy nothing.</summary>
     public const float CoarseFilterDistance = 12f;
 
     /// <summary>Casters drawn into the shadow map in the last frame (0 without shadows).</summary>
@@ -217,12 +235,13 @@ internal sealed unsafe class WorldPass
             }
 
             var shader = _shaderFor(material.ShaderName);
-            if (LitVariants != null && Shadows != null && ReferenceEquals(shader, LitVariants[0]))
+            bool unlit = material.Unlit || material.ShaderName == "Unlit";
+            if (LitVariant != null && ReferenceEquals(shader, Lit))
             {
-                // A software rasteriser pays per pixel for every fetch in the program, so a draw reads only what can reach it.
-                int variant = (Shadows.MovingReaches(item.Centre, item.Radius) ? 0 : 1)
-                    | (MathF.Sqrt(item.DistanceSquared) - item.Radius > CoarseFilterDistance ? 2 : 0);
-                shader = LitVariants[variant];
+                var shadows = Shadows;
+                shader = LitVariant(VariantKey(material.MainTexture != null, unlit, shadows != null,
+                    shadows != null && shadows.StillReaches(item.Centre, item.Radius), shadows != null && shadows.MovingReaches(item.Centre, item.Radius),
+                    MathF.Sqrt(item.DistanceSquared) - item.Radius));
             }
             if (!ReferenceEquals(shader, bound))
             {
@@ -259,7 +278,6 @@ internal sealed unsafe class WorldPass
                 Rlgl.SetUniformMatrix(shader.NormalMatrix, Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity);
             if (shader.LastDiffuse != material.Color) ShaderProgram.Set(shader.Diffuse, shader.LastDiffuse = material.Color);
             if (shader.LastEmission != material.Emission) ShaderProgram.Set(shader.Emission, shader.LastEmission = material.Emission);
-            bool unlit = material.Unlit || material.ShaderName == "Unlit";
             int flags = (unlit ? FlagUnlit : 0) | (material.FlatShaded && !gpuMesh.FaceNormals ? FlagFlat : 0) | (material.Transparent ? FlagTransparent : 0)
                 | (material.MainTexture != null ? FlagTextured : 0);
             if (shader.LastFlags != flags) ShaderProgram.Set(shader.Flags, shader.LastFlags = flags);
