@@ -166,7 +166,7 @@ public sealed class Renderer : IFrameSystem
         _gpu.EndFrame();
     }
 
-    /// <summary>The world's sub-mesh draws of the last drawn frame (for a benchmark's floor); empty before the first.</summary>
+    /// <summary>The world's sub-mesh draws of the last drawn frame in the order they were drawn (for a benchmark's floor); empty before the first.</summary>
     public void CopyDrawList(List<DrawRecord> into)
     {
         if (_world != null) _world.CopyDrawList(into);

@@ -160,19 +160,23 @@ internal sealed unsafe class WorldPass
                 var mats = r.Materials;
                 var material = mats.Length == 0 ? DefaultMaterial : mats[Math.Min(s, mats.Length - 1)] ?? DefaultMaterial;
                 if (range.IndexCount <= 0) continue;
-                Add(new Item(mesh, material, world, range.IndexStart, range.IndexCount, distSq, center, radius));
+                Add(new Item(mesh, material, world, range.IndexStart, range.IndexCount, distSq, center, radius, IsFlat(mesh.Bounds.Size, world)));
             }
         }
     }
 
-    /// <summary>The last frame's gathered draws, opaque and transparent alike, in gathering order.</summary>
+    /// <summary>The last frame's draws in the order they were drawn: the opaque ones, then the transparent ones.</summary>
     public void CopyDrawList(List<DrawRecord> into)
     {
         into.Clear();
-        for (int i = 0; i < _count; i++)
+        foreach (bool transparent in stackalloc[] { false, true })
         {
-            ref readonly var item = ref _items[i];
-            into.Add(new DrawRecord(item.Mesh, item.World, item.IndexStart, item.IndexCount, item.Material.Color, item.Material.Transparent));
+            int n = SortPass(transparent);
+            for (int k = 0; k < n; k++)
+            {
+                ref readonly var item = ref _items[_order[k]];
+                into.Add(new DrawRecord(item.Mesh, item.World, item.IndexStart, item.IndexCount, item.Material.Color, item.Material.Transparent));
+            }
         }
     }
 
@@ -199,7 +203,13 @@ internal sealed unsafe class WorldPass
         _items[_count++] = item;
     }
 
-    /// <summary>Fills the order with one kind of item, sorted by distance; returns how many.</summary>
+    // Added to a flat draw's squared distance: past any distance the view reaches.
+    private const float FlatLast = 1e12f;
+
+    /// <summary>
+    /// Fills the order with one kind of item, sorted by distance (opaque front to back, the ground after the rest;
+    /// transparent back to front); returns how many.
+    /// </summary>
     private int SortPass(bool transparent)
     {
         int n = 0;
@@ -207,6 +217,8 @@ internal sealed unsafe class WorldPass
         {
             if (_items[i].Material.Transparent != transparent) continue;
             _keys[n] = transparent ? -_items[i].DistanceSquared : _items[i].DistanceSquared;
+            // The ground last: whatever stands on it hides parts of it, and it hides nothing seen above it.
+            if (!transparent && _items[i].Flat) _keys[n] += FlatLast;
             _order[n++] = i;
         }
         Array.Sort(_keys, _order, 0, n);
@@ -344,5 +356,14 @@ internal sealed unsafe class WorldPass
 
     internal static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
 
-    private readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int IndexStart, int IndexCount, float DistanceSquared, Vector3 Centre, float Radius);
+    private readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int IndexStart, int IndexCount, float DistanceSquared, Vector3 Centre, float Radius, bool Flat);
+
+    /// <summary>Ground-like: wide and low in the world. Such a surface hides nothing the camera sees above it, but everything standing on it hides parts of it.</summary>
+    internal static bool IsFlat(Vector3 size, in Matrix4x4 world)
+    {
+        float height = MathF.Abs(size.X * world.M12) + MathF.Abs(size.Y * world.M22) + MathF.Abs(size.Z * world.M32);
+        float x = MathF.Abs(size.X * world.M11) + MathF.Abs(size.Y * world.M21) + MathF.Abs(size.Z * world.M31);
+        float z = MathF.Abs(size.X * world.M13) + MathF.Abs(size.Y * world.M23) + MathF.Abs(size.Z * world.M33);
+        return height < 1f && MathF.Max(x, z) > 4f;
+    }
 }
