@@ -51,7 +51,6 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec2 fogRange;
         out float fragFog;
-        out float fragSunward;
         #else
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -92,19 +91,18 @@ internal static class ShaderSources
             vec4 albedo = colDiffuse * vertexColor;
             vec3 color = albedo.rgb;
             vec3 shade = albedo.rgb;
-            fragSunward = 0.0;
             if ((flags & 1) == 0)
             {
                 vec3 n = wn;
                 float sun = max(dot(n, -sunDirection), 0.0);
-                // A face turned from the sun looks the same in shadow or not: its pixels skip the map.
-                fragSunward = sun > 0.0 ? 1.0 : 0.0;
                 vec3 amb = ambient * (0.9 + 0.1 * n.y);
                 color = Shoulder(albedo.rgb * (amb + sunColor * sun));
                 shade = Shoulder(albedo.rgb * amb);
             }
             fragColor = vec4(color + emission.rgb, albedo.a);
-            // The same vertex in the sun's shadow: the pixel blends the two by how much of the sun it sees.
+            // The same vertex in the sun's shadow: the pixel blends the two by how much of the sun it sees. (Turned
+            // from the sun, or unlit, the two are equal, so no flag is needed: a software rasteriser runs a branch's
+            // body for every pixel anyway, and a varying fewer is less to set up per triangle.)
             fragShade = shade + emission.rgb;
             // Clip w is the view depth; fog is clamped per pixel so a triangle across the fog's start stays exact.
             fragFog = (gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
@@ -255,12 +253,11 @@ internal static class ShaderSources
         #ifdef LOW_QUALITY
         in float fragFog;
         in vec3 fragShade;
-        in float fragSunward;
         void main()
         {
             vec4 color = fragColor;
         #ifndef NO_SHADOWS
-            if (fragSunward > 0.0) color.rgb = mix(fragShade, color.rgb, SunVisible());
+            color.rgb = mix(fragShade, color.rgb, SunVisible());
         #endif
         #ifndef UNTEXTURED
             if ((flags & 8) != 0) color *= texture(texture0, fragTexCoord);
