@@ -188,7 +188,7 @@ internal sealed unsafe class ShadowMap
             StillRedraws++;
         }
         HasMoving = FitMoving(view, r, u, f, zNear, zFar);
-        if (HasMoving) drawn += DrawLayer(_moving, _movingItems, _movingCount, MovingViewProjection);
+        if (HasMoving) drawn += DrawLayer(_moving, _movingItems, _movingCount, MovingViewProjection, onlyReaching: true);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
@@ -196,7 +196,9 @@ internal sealed unsafe class ShadowMap
         Casters = drawn;
     }
 
-    private int DrawLayer(Layer layer, Item[] items, int count, in Matrix4x4 lightVp)
+    /// <param name="onlyReaching">Leave out the casters whose footprint seen from the sun misses the moving layer's box: all
+    /// they would write is clipped away, after their vertices were shaded.</param>
+    private int DrawLayer(Layer layer, Item[] items, int count, in Matrix4x4 lightVp, bool onlyReaching = false)
     {
         Rlgl.EnableFramebuffer(layer.Framebuffer);
         Rlgl.Viewport(0, 0, layer.Size, layer.Size);
@@ -205,6 +207,7 @@ internal sealed unsafe class ShadowMap
         for (int i = 0; i < count; i++)
         {
             ref readonly var item = ref items[i];
+            if (onlyReaching && !MovingReaches(item.Centre, item.Radius)) continue;
             var gpuMesh = _gpu.Mesh(item.Mesh);
             if (gpuMesh == null || gpuMesh.IndexCount <= 0) continue;
             ShaderProgram.Set(_depth.Mvp, item.World * lightVp);
