@@ -26,10 +26,12 @@ public sealed class Renderer : IFrameSystem
     private readonly HashSet<object> _reported = new();
     private readonly Environment _fallbackEnvironment = new();
     private readonly Func<string, ShaderProgram> _shaderFor;
+    private readonly Func<int, ShaderProgram> _litVariantFor;
     private IOverlayPainter[] _overlayOrder = Array.Empty<IOverlayPainter>();
     private WorldPaintContext? _worldContext;
     private ShaderProgram? _lit;
-    private ShaderProgram[]? _litVariants;
+    private ShaderProgram?[]? _litVariants;
+    private bool _litFailed;
     private SkyPass? _sky;
     private WorldPass? _world;
     private long _frame;
@@ -49,6 +51,7 @@ public sealed class Renderer : IFrameSystem
         _gpu = new GpuResources(engine.Log);
         _fonts = new FontCache(engine.Log, engine.ContentFolder);
         _shaderFor = ShaderFor;
+        _litVariantFor = LitVariantFor;
         Painter = new Painter2D(_gpu, _fonts);
         engine.Loop.AddSystem(FramePhase.Draw, this);
         engine.Provide(this);
@@ -163,7 +166,7 @@ public sealed class Renderer : IFrameSystem
         _gpu.EndFrame();
     }
 
-    /// <summary>The world's sub-mesh draws of the last drawn frame (for a benchmark's floor); empty before the first.</summary>
+    /// <summary>The world's sub-mesh draws of the last drawn frame in the order they were drawn (for a benchmark's floor); empty before the first.</summary>
     public void CopyDrawList(List<DrawRecord> into)
     {
         if (_world != null) _world.CopyDrawList(into);
@@ -209,28 +212,18 @@ public sealed class Renderer : IFrameSystem
             if (_lit == null)
             {
                 var quality = _quality != RenderQuality.Auto ? _quality : IsSoftwareRenderer ? RenderQuality.Low : RenderQuality.High;
-                var (vertex, fragment) = ShaderSources.Lit(quality, _shadows);
-                _lit = ShaderProgram.Load(LitName, vertex, fragment);
-                if (_shadows)
-                {
-                    // The cheaper readings of the shadow, chosen per draw: index bit 1 without the characters' layer, bit 2 the single gather.
-                    _litVariants = new ShaderProgram[4];
-                    _litVariants[0] = _lit;
-                    for (int v = 1; v < 4; v++)
-                    {
-                        var (vs, fs) = ShaderSources.Lit(quality, true, moving: (v & 1) == 0, smooth: (v & 2) == 0);
-                        _litVariants[v] = ShaderProgram.Load(LitName, vs, fs);
-                    }
-                }
                 EffectiveQuality = quality;
+                // The lit program proper is the full variant; the cheaper ones are compiled when a draw first asks.
+                _litVariants = new ShaderProgram?[WorldPass.VariantUnshadowed * 2];
+                _lit = LoadLitVariant(_shadows ? 0 : WorldPass.VariantUnshadowed);
                 _engine.Log.Info($"drawing at {quality.ToString().ToLowerInvariant()} quality on \"{GpuName}\", {SampleCount} samples per pixel");
                 if (_quality == RenderQuality.Auto && quality == RenderQuality.Low)
                     _engine.Log.Info($"quality auto: \"{GpuName}\" draws in software, so low quality: no per-pixel light (worked out per vertex), "
-                        + $"a characters' shadow map of {ShadowMap.HighSize / 2} texels a side instead of {ShadowMap.HighSize}, their shadow read through one bilinear gather; "
+                        + $"a characters' shadow map of {ShadowMap.HighSize / 2} texels a side instead of {ShadowMap.HighSize}, their shadow read through one filtered fetch; "
                         + (_shadows ? "shadows stay on" : "shadows are off by the settings"));
             }
             _sky ??= new SkyPass();
-            _world = new WorldPass(_gpu, _shaderFor) { LitVariants = _litVariants };
+            _world = new WorldPass(_gpu, _shaderFor) { Lit = _lit, LitVariant = _litVariantFor };
             return true;
         }
         catch (InvalidOperationException e)
@@ -270,10 +263,37 @@ public sealed class Renderer : IFrameSystem
     private void UnloadLit()
     {
         if (_litVariants != null)
-            for (int v = 1; v < _litVariants.Length; v++) _litVariants[v]?.Unload();
+            foreach (var v in _litVariants) v?.Unload();
         _litVariants = null;
-        _lit?.Unload();
         _lit = null;
+        _litFailed = false;
+    }
+
+    /// <summary>The lit program's variant for a key (see <see cref="WorldPass.VariantKey"/>), compiled on first use; one that fails falls back to the lit program, reported once.</summary>
+    private ShaderProgram LitVariantFor(int key)
+    {
+        if (!_shadows) key = WorldPass.VariantUnshadowed | (key & WorldPass.VariantUntextured);
+        else if ((key & WorldPass.VariantUnshadowed) != 0) key &= WorldPass.VariantUnshadowed | WorldPass.VariantUntextured;
+        var programs = _litVariants!;
+        if (programs[key] is { } p) return p;
+        if (_litFailed) return _lit!;
+        try
+        {
+            return LoadLitVariant(key);
+        }
+        catch (InvalidOperationException e)
+        {
+            _litFailed = true;
+            _engine.Log.Error($"{e.Message}; drawing with the full lit program instead");
+            return _lit!;
+        }
+    }
+
+    private ShaderProgram LoadLitVariant(int key)
+    {
+        var (vertex, fragment) = ShaderSources.Lit(EffectiveQuality, shadows: (key & WorldPass.VariantUnshadowed) == 0, moving: (key & WorldPass.VariantNoMoving) == 0,
+            smooth: (key & WorldPass.VariantCoarse) == 0, textured: (key & WorldPass.VariantUntextured) == 0, compare: ShadowMap.HardwareCompare);
+        return _litVariants![key] = ShaderProgram.Load(LitName, vertex, fragment);
     }
 
     private ShaderProgram ShaderFor(string name)

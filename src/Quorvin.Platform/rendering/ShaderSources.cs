@@ -11,11 +11,14 @@ internal static class ShaderSources
     /// A variant rather than a run-time switch: a software rasteriser pays for every instruction of a branch not taken.
     /// </summary>
     /// <param name="moving">Whether the characters' layer is read: a draw whose bounds lie outside its box takes the variant without.</param>
-    /// <param name="smooth">The 3x3 tent on the city's layer; the variant with one bilinear gather is for draws far enough off that its texels are a pixel or two.</param>
-    public static (string Vertex, string Fragment) Lit(RenderQuality quality, bool shadows = true, bool moving = true, bool smooth = true)
+    /// <param name="smooth">The 3x3 tent on the city's layer; the variant with one bilinear fetch is for draws far enough off that its texels are a pixel or two.</param>
+    /// <param name="textured">Whether the program reads the material's picture; most of the city is coloured per vertex and takes the variant without the fetch.</param>
+    /// <param name="compare">Whether the shadow layers compare in the sampler (<see cref="ShadowMap.HardwareCompare"/>); otherwise four texels are gathered and compared here.</param>
+    public static (string Vertex, string Fragment) Lit(RenderQuality quality, bool shadows = true, bool moving = true, bool smooth = true, bool textured = true, bool compare = true)
     {
         string prefix = "#version 330\n" + (quality == RenderQuality.Low ? "#define LOW_QUALITY 1\n" : "") + (shadows ? "" : "#define NO_SHADOWS 1\n")
-            + (moving ? "" : "#define NO_MOVING_LAYER 1\n") + (smooth ? "" : "#define COARSE_FILTER 1\n");
+            + (moving ? "" : "#define NO_MOVING_LAYER 1\n") + (smooth ? "" : "#define COARSE_FILTER 1\n") + (textured ? "" : "#define UNTEXTURED 1\n")
+            + (compare ? "#define HARDWARE_COMPARE 1\n" : "");
         return (prefix + LitVertex, prefix + LitFragment);
     }
 
@@ -48,7 +51,6 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec2 fogRange;
         out float fragFog;
-        out float fragSunward;
         #else
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -89,19 +91,18 @@ internal static class ShaderSources
             vec4 albedo = colDiffuse * vertexColor;
             vec3 color = albedo.rgb;
             vec3 shade = albedo.rgb;
-            fragSunward = 0.0;
             if ((flags & 1) == 0)
             {
                 vec3 n = wn;
                 float sun = max(dot(n, -sunDirection), 0.0);
-                // A face turned from the sun looks the same in shadow or not: its pixels skip the map.
-                fragSunward = sun > 0.0 ? 1.0 : 0.0;
                 vec3 amb = ambient * (0.9 + 0.1 * n.y);
                 color = Shoulder(albedo.rgb * (amb + sunColor * sun));
                 shade = Shoulder(albedo.rgb * amb);
             }
             fragColor = vec4(color + emission.rgb, albedo.a);
-            // The same vertex in the sun's shadow: the pixel blends the two by how much of the sun it sees.
+            // The same vertex in the sun's shadow: the pixel blends the two by how much of the sun it sees. (Turned
+            // from the sun, or unlit, the two are equal, so no flag is needed: a software rasteriser runs a branch's
+            // body for every pixel anyway, and a varying fewer is less to set up per triangle.)
             fragShade = shade + emission.rgb;
             // Clip w is the view depth; fog is clamped per pixel so a triangle across the fog's start stays exact.
             fragFog = (gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
@@ -122,13 +123,34 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         out vec4 finalColor;
         in vec3 fragShadow;
-        uniform sampler2D shadowMap;
-        uniform vec4 shadowParams;
-
         in vec3 fragMovingShadow;
-        uniform sampler2D movingShadowMap;
+        uniform vec4 shadowParams;
         uniform vec4 movingShadowParams;
+        #ifdef HARDWARE_COMPARE
+        // The layers compare in the sampler, and with linear filtering one fetch is the four texels round a point,
+        // lit or not, bilinear-weighted: the filter's arithmetic is the sampler's, not this program's.
+        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow movingShadowMap;
 
+        float Bilinear(sampler2DShadow map, vec3 c, float bias, float size) { return texture(map, vec3(c.xy, c.z - bias)); }
+
+        // A 3x3 tent of bilinear taps (sixteen texels, edges without stair steps on the city's coarser layer) in four
+        // filtered fetches: each covers two columns and two rows, placed between them so the filter's weights are the tent's.
+        float Tent(sampler2DShadow map, vec3 c, float bias, float size)
+        {
+            float z = c.z - bias;
+            vec2 t = c.xy * size - 0.5;
+            vec2 f = fract(t);
+            vec2 base = t - f;
+            // Columns -1 and 0 weigh (1 - f, 1), columns 1 and 2 weigh (1, f); likewise the rows.
+            vec2 wa = 2.0 - f, wb = 1.0 + f;
+            vec2 pa = (base - 0.5 + 1.0 / wa) / size, pb = (base + 1.5 + f / wb) / size;
+            return (wa.x * wa.y * texture(map, vec3(pa, z)) + wb.x * wa.y * texture(map, vec3(pb.x, pa.y, z))
+                  + wa.x * wb.y * texture(map, vec3(pa.x, pb.y, z)) + wb.x * wb.y * texture(map, vec3(pb, z))) / 9.0;
+        }
+        #else
+        uniform sampler2D shadowMap;
+        uniform sampler2D movingShadowMap;
         float ShadowTap(sampler2D map, vec2 uv, float z) { return step(z, texture(map, uv).r); }
 
         #ifdef GL_ARB_texture_gather
@@ -190,6 +212,8 @@ internal static class ShaderSources
         #endif
         }
 
+        #endif
+
         #ifdef LOW_QUALITY
         float Moving(vec3 m) { return Bilinear(movingShadowMap, m, movingShadowParams.y, movingShadowParams.z); }
         #else
@@ -208,9 +232,9 @@ internal static class ShaderSources
             vec2 edge = min(c.xy, 1.0 - c.xy);
             float rim = min(edge.x, edge.y);
             if (rim <= 0.0 || c.z >= 1.0) return 1.0;
-            // The tent at both qualities: with one gather the city's 5 cm texels step along house and rail edges.
+            // The tent at both qualities: with one bilinear fetch the city's 5 cm texels step along house and rail edges.
             // (A branch by distance costs more here than either side, as a software rasteriser runs both: the renderer
-            // picks a variant per draw instead, the single gather for draws far off.)
+            // picks a variant per draw instead, the single fetch for draws far off.)
         #ifdef COARSE_FILTER
             float lit = Bilinear(shadowMap, c, shadowParams.y, shadowParams.z);
         #else
@@ -229,12 +253,15 @@ internal static class ShaderSources
         #ifdef LOW_QUALITY
         in float fragFog;
         in vec3 fragShade;
-        in float fragSunward;
         void main()
         {
             vec4 color = fragColor;
-            if (fragSunward > 0.0) color.rgb = mix(fragShade, color.rgb, SunVisible());
+        #ifndef NO_SHADOWS
+            color.rgb = mix(fragShade, color.rgb, SunVisible());
+        #endif
+        #ifndef UNTEXTURED
             if ((flags & 8) != 0) color *= texture(texture0, fragTexCoord);
+        #endif
             finalColor = vec4(mix(color.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), (flags & 4) != 0 ? color.a : 1.0);
         }
         #else
@@ -250,7 +277,9 @@ internal static class ShaderSources
         void main()
         {
             vec4 albedo = colDiffuse * fragColor;
+        #ifndef UNTEXTURED
             if ((flags & 8) != 0) albedo *= texture(texture0, fragTexCoord);
+        #endif
             vec3 toCamera = cameraPosition - fragPosition;
             vec3 color = albedo.rgb;
             if ((flags & 1) == 0)

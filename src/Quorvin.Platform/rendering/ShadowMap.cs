@@ -113,6 +113,13 @@ internal sealed unsafe class ShadowMap
     /// <summary>Times the still box moved after the first (the view left the slack or the sun turned).</summary>
     public int BoxMoves { get; private set; }
 
+    /// <summary>
+    /// Whether the layers compare in the sampler (made through libGL, whose entry points set the compare mode and the
+    /// filter): the lit program then reads them as shadow samplers. Otherwise they come from raylib, compare nothing,
+    /// and the program gathers and compares the texels itself. Fixed for the process, so programs can be compiled first.
+    /// </summary>
+    public static bool HardwareCompare => DepthTexture16.Available;
+
     /// <summary>Makes the maps' framebuffers and shader; null (and a reason) when the driver cannot.</summary>
     public static ShadowMap? TryCreate(GpuResources gpu, RenderQuality quality, out string reason)
     {
@@ -268,6 +275,15 @@ internal sealed unsafe class ShadowMap
         skinning.Run();
     }
 
+    /// <summary>Whether a sphere (a receiver's bounds) reaches into the still layer's box: outside it nothing is shadowed.</summary>
+    public bool StillReaches(Vector3 centre, float radius)
+    {
+        if (!_boxValid) return false;
+        var p = Vector3.Transform(centre, LightViewProjection);
+        float r = radius / _boxRadius + 0.01f;
+        return MathF.Abs(p.X) <= 1f + r && MathF.Abs(p.Y) <= 1f + r;
+    }
+
     /// <summary>Whether a sphere (a receiver's bounds) reaches into the moving layer's box this frame.</summary>
     public bool MovingReaches(Vector3 centre, float radius)
     {
@@ -415,24 +431,35 @@ internal sealed unsafe class ShadowMap
     {
         private const string Gl = "libGL.so.1";
         private const uint Texture2D = 0x0DE1, DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
-        private const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, Nearest = 0x2600, ClampToEdge = 0x812F;
+        private const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, Linear = 0x2601, ClampToEdge = 0x812F;
+        private const uint CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
 
         [DllImport(Gl)] private static extern void glGenTextures(int n, out uint textures);
         [DllImport(Gl)] private static extern void glBindTexture(uint target, uint texture);
         [DllImport(Gl)] private static extern void glTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, IntPtr pixels);
         [DllImport(Gl)] private static extern void glTexParameteri(uint target, uint name, int value);
 
+        private static bool? _available;
+
+        /// <summary>Whether the GL library's entry points are there (checked once).</summary>
+        public static bool Available => _available ??= OperatingSystem.IsLinux() && NativeLibrary.TryLoad(Gl, out var lib)
+            && NativeLibrary.TryGetExport(lib, "glGenTextures", out _) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out _);
+
+        /// <summary>The texture, 0 when the driver gave none; null where the entry points are missing.</summary>
         public static uint? Load(int size)
         {
-            if (!OperatingSystem.IsLinux()) return null;
+            if (!Available) return null;
             try
             {
                 glGenTextures(1, out uint id);
-                if (id == 0) return null;
+                if (id == 0) return 0;
                 glBindTexture(Texture2D, id);
                 glTexImage2D(Texture2D, 0, (int)DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, IntPtr.Zero);
-                glTexParameteri(Texture2D, MinFilter, (int)Nearest);
-                glTexParameteri(Texture2D, MagFilter, (int)Nearest);
+                // Compared in the sampler and filtered: one fetch reads four texels, lit or not, bilinear-weighted.
+                glTexParameteri(Texture2D, MinFilter, (int)Linear);
+                glTexParameteri(Texture2D, MagFilter, (int)Linear);
+                glTexParameteri(Texture2D, CompareMode, (int)CompareRefToTexture);
+                glTexParameteri(Texture2D, CompareFunc, (int)LessOrEqual);
                 glTexParameteri(Texture2D, WrapS, (int)ClampToEdge);
                 glTexParameteri(Texture2D, WrapT, (int)ClampToEdge);
                 glBindTexture(Texture2D, 0);
@@ -440,7 +467,8 @@ internal sealed unsafe class ShadowMap
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                return null;
+                // The programs were compiled to compare in the sampler: a layer without it would read wrong, so none.
+                return 0;
             }
         }
     }

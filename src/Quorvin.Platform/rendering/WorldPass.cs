@@ -35,14 +35,32 @@ internal sealed unsafe class WorldPass
     /// <summary>The sun's shadow map, or null to draw without shadows.</summary>
     public ShadowMap? Shadows { get; set; }
 
-    /// <summary>
-    /// The lit program's shadow variants (index 0 the lit program itself; bit 1 without the characters' layer, bit 2
-    /// the single-gather filter), or null to draw every lit surface with the lit program.
-    /// </summary>
-    public ShaderProgram[]? LitVariants { get; set; }
+    /// <summary>The program lit materials resolve to; its draws are drawn with the variant <see cref="VariantKey"/> picks.</summary>
+    public ShaderProgram? Lit { get; set; }
 
-    /// <summary>Draws whose nearest point is this far from the eye read the city's layer through one bilinear gather:
-    /// its texels are then about two pixels at 1280×720, too small to step, and the tent's three more gathers buy nothing.</summary>
+    /// <summary>The lit program's variant for a key (compiled on first use), or null to draw every lit surface with <see cref="Lit"/>.</summary>
+    public Func<int, ShaderProgram>? LitVariant { get; set; }
+
+    /// <summary>Variant key bits: without the characters' layer; the city's layer through one bilinear fetch; no picture; no shadow at all.</summary>
+    public const int VariantNoMoving = 1, VariantCoarse = 2, VariantUntextured = 4, VariantUnshadowed = 8;
+
+    /// <summary>
+    /// The cheapest lit variant that draws a surface exactly as the full program would, bar the filter far off: a
+    /// software rasteriser pays per pixel for every fetch in the program, so a draw reads only what can reach it.
+    /// </summary>
+    /// <param name="nearest">The distance from the eye to the draw's bounds.</param>
+    internal static int VariantKey(bool textured, bool unlit, bool shadows, bool stillReaches, bool movingReaches, float nearest)
+    {
+        int key = textured ? 0 : VariantUntextured;
+        // An unlit surface never looks at the sun; one outside the still layer's box is never shadowed (the moving layer lies inside it).
+        if (!shadows || unlit || !stillReaches) return key | VariantUnshadowed;
+        if (!movingReaches) key |= VariantNoMoving;
+        if (nearest > CoarseFilterDistance) key |= VariantCoarse;
+        return key;
+    }
+
+    /// <summary>Draws whose nearest point is this far from the eye read the city's layer through one filtered fetch (four texels):
+    /// its texels are then about two pixels at 1280×720, too small to step, and the tent's three more fetches buy nothing.</summary>
     public const float CoarseFilterDistance = 12f;
 
     /// <summary>Casters drawn into the shadow map in the last frame (0 without shadows).</summary>
@@ -154,19 +172,23 @@ internal sealed unsafe class WorldPass
                 var mats = r.Materials;
                 var material = mats.Length == 0 ? DefaultMaterial : mats[Math.Min(s, mats.Length - 1)] ?? DefaultMaterial;
                 if (range.IndexCount <= 0) continue;
-                Add(new Item(mesh, material, world, range.IndexStart, range.IndexCount, distSq, center, radius));
+                Add(new Item(mesh, material, world, range.IndexStart, range.IndexCount, distSq, center, radius, IsFlat(mesh.Bounds.Size, world)));
             }
         }
     }
 
-    /// <summary>The last frame's gathered draws, opaque and transparent alike, in gathering order.</summary>
+    /// <summary>The last frame's draws in the order they were drawn: the opaque ones, then the transparent ones.</summary>
     public void CopyDrawList(List<DrawRecord> into)
     {
         into.Clear();
-        for (int i = 0; i < _count; i++)
+        foreach (bool transparent in stackalloc[] { false, true })
         {
-            ref readonly var item = ref _items[i];
-            into.Add(new DrawRecord(item.Mesh, item.World, item.IndexStart, item.IndexCount, item.Material.Color, item.Material.Transparent));
+            int n = SortPass(transparent);
+            for (int k = 0; k < n; k++)
+            {
+                ref readonly var item = ref _items[_order[k]];
+                into.Add(new DrawRecord(item.Mesh, item.World, item.IndexStart, item.IndexCount, item.Material.Color, item.Material.Transparent));
+            }
         }
     }
 
@@ -193,7 +215,13 @@ internal sealed unsafe class WorldPass
         _items[_count++] = item;
     }
 
-    /// <summary>Fills the order with one kind of item, sorted by distance; returns how many.</summary>
+    // Added to a flat draw's squared distance: past any distance the view reaches.
+    private const float FlatLast = 1e12f;
+
+    /// <summary>
+    /// Fills the order with one kind of item, sorted by distance (opaque front to back, the ground after the rest;
+    /// transparent back to front); returns how many.
+    /// </summary>
     private int SortPass(bool transparent)
     {
         int n = 0;
@@ -201,6 +229,8 @@ internal sealed unsafe class WorldPass
         {
             if (_items[i].Material.Transparent != transparent) continue;
             _keys[n] = transparent ? -_items[i].DistanceSquared : _items[i].DistanceSquared;
+            // The ground last: whatever stands on it hides parts of it, and it hides nothing seen above it.
+            if (!transparent && _items[i].Flat) _keys[n] += FlatLast;
             _order[n++] = i;
         }
         Array.Sort(_keys, _order, 0, n);
@@ -229,12 +259,13 @@ internal sealed unsafe class WorldPass
             }
 
             var shader = _shaderFor(material.ShaderName);
-            if (LitVariants != null && Shadows != null && ReferenceEquals(shader, LitVariants[0]))
+            bool unlit = material.Unlit || material.ShaderName == "Unlit";
+            if (LitVariant != null && ReferenceEquals(shader, Lit))
             {
-                // A software rasteriser pays per pixel for every fetch in the program, so a draw reads only what can reach it.
-                int variant = (Shadows.MovingReaches(item.Centre, item.Radius) ? 0 : 1)
-                    | (MathF.Sqrt(item.DistanceSquared) - item.Radius > CoarseFilterDistance ? 2 : 0);
-                shader = LitVariants[variant];
+                var shadows = Shadows;
+                shader = LitVariant(VariantKey(material.MainTexture != null, unlit, shadows != null,
+                    shadows != null && shadows.StillReaches(item.Centre, item.Radius), shadows != null && shadows.MovingReaches(item.Centre, item.Radius),
+                    MathF.Sqrt(item.DistanceSquared) - item.Radius));
             }
             if (!ReferenceEquals(shader, bound))
             {
@@ -271,7 +302,6 @@ internal sealed unsafe class WorldPass
                 Rlgl.SetUniformMatrix(shader.NormalMatrix, Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity);
             if (shader.LastDiffuse != material.Color) ShaderProgram.Set(shader.Diffuse, shader.LastDiffuse = material.Color);
             if (shader.LastEmission != material.Emission) ShaderProgram.Set(shader.Emission, shader.LastEmission = material.Emission);
-            bool unlit = material.Unlit || material.ShaderName == "Unlit";
             int flags = (unlit ? FlagUnlit : 0) | (material.FlatShaded && !gpuMesh.FaceNormals ? FlagFlat : 0) | (material.Transparent ? FlagTransparent : 0)
                 | (material.MainTexture != null ? FlagTextured : 0);
             if (shader.LastFlags != flags) ShaderProgram.Set(shader.Flags, shader.LastFlags = flags);
@@ -338,5 +368,14 @@ internal sealed unsafe class WorldPass
 
     internal static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
 
-    private readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int IndexStart, int IndexCount, float DistanceSquared, Vector3 Centre, float Radius);
+    private readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int IndexStart, int IndexCount, float DistanceSquared, Vector3 Centre, float Radius, bool Flat);
+
+    /// <summary>Ground-like: wide and low in the world. Such a surface hides nothing the camera sees above it, but everything standing on it hides parts of it.</summary>
+    internal static bool IsFlat(Vector3 size, in Matrix4x4 world)
+    {
+        float height = MathF.Abs(size.X * world.M12) + MathF.Abs(size.Y * world.M22) + MathF.Abs(size.Z * world.M32);
+        float x = MathF.Abs(size.X * world.M11) + MathF.Abs(size.Y * world.M21) + MathF.Abs(size.Z * world.M31);
+        float z = MathF.Abs(size.X * world.M13) + MathF.Abs(size.Y * world.M23) + MathF.Abs(size.Z * world.M33);
+        return height < 1f && MathF.Max(x, z) > 4f;
+    }
 }
