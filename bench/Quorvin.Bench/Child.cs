@@ -8,6 +8,12 @@ internal static class Child
     /// <summary>Every child that exited with a failure: the whole run fails with them.</summary>
     public static List<string> Failures { get; } = new();
 
+    /// <summary>
+    /// The longest any one child may run: the slowest (the two-minute walk, a window view's warm-up and rounds)
+    /// takes under four at the heaviest load seen, so a child still running after this has hung.
+    /// </summary>
+    public static TimeSpan Limit { get; set; } = TimeSpan.FromMinutes(10);
+
     /// <summary>This benchmark again, in a new process, with the given mode and options.</summary>
     public static List<Result> Bench(params string[] args) => Run(Executable("Quorvin.Bench"), args);
 
@@ -47,6 +53,14 @@ internal static class Child
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        if (!p.WaitForExit(Limit))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+            Failures.Add($"{Path.GetFileName(exe.File)} {string.Join(' ', args)} still running after {Limit.TotalMinutes:0} minutes: stopped");
+            Console.WriteLine("    ! " + Failures[^1]);
+            return results;
+        }
         p.WaitForExit();
         if (p.ExitCode != 0 && !stopped)
         {

@@ -16,6 +16,14 @@ internal static class StartBench
     /// <summary>The published build's folder, when it has been published in this checkout.</summary>
     public static string? PublishedFolder() => RepoRoot() is { } root && File.Exists(Path.Combine(root, PublishedPath)) ? Path.GetDirectoryName(Path.Combine(root, PublishedPath)) : null;
 
+    /// <summary>A published build older than the game built beside this benchmark times code that is no longer the source's.</summary>
+    private static void RefuseStale(string folder)
+    {
+        string mine = Path.Combine(AppContext.BaseDirectory, "Quorvin.Game.dll"), theirs = Path.Combine(folder, "Quorvin.Game.dll");
+        if (File.Exists(mine) && File.Exists(theirs) && File.GetLastWriteTimeUtc(theirs) < File.GetLastWriteTimeUtc(mine))
+            throw new BenchFailure($"the published build in {folder} is older than this build's game: dotnet publish src/Quorvin.App -p:PublishProfile=linux-x64 again");
+    }
+
     /// <summary>The configuration this benchmark (and the game copied beside it) was built in.</summary>
     public static string Configuration => typeof(StartBench).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "unknown";
 
@@ -23,6 +31,7 @@ internal static class StartBench
     {
         string folder = published ? PublishedFolder() ?? throw new BenchFailure($"no published build ({PublishedPath}); dotnet publish src/Quorvin.App -p:PublishProfile=linux-x64") : AppContext.BaseDirectory;
         string build = published ? "published build (ReadyToRun, self-contained)" : $"plain {Configuration} build";
+        if (published) RefuseStale(folder);
         var app = Child.Executable("Quorvin", folder);
         var failures = new List<string>();
         void Write(string kase, List<double> runs)
