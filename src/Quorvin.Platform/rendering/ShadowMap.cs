@@ -36,6 +36,10 @@ internal sealed unsafe class ShadowMap
     // Frames a caster must keep its place before it joins the still layer.
     private const int SettleFrames = 3;
 
+    // rlgl's face names are GL's. The sun's box maps the world as the camera does (a positive determinant), so, as in
+    // the world pass, GL's "front" faces are the ones turned away (from the sun here).
+    private const int CullGlFrontFaces = 0, CullGlBackFaces = 1;
+
     // Still casters this small and this far away cast a speck no one sees: they are left out.
     private const float SpeckRadius = 0.3f, SpeckDistance = 24f;
 
@@ -206,18 +210,36 @@ internal sealed unsafe class ShadowMap
         Rlgl.EnableFramebuffer(layer.Framebuffer);
         Rlgl.Viewport(0, 0, layer.Size, layer.Size);
         Rlgl.ClearScreenBuffers();
-        int drawn = 0;
+        int drawn = 0, culled = -1;
         for (int i = 0; i < count; i++)
         {
             ref readonly var item = ref items[i];
             var gpuMesh = _gpu.Mesh(item.Mesh);
             if (gpuMesh == null || gpuMesh.IndexCount <= 0) continue;
             ShaderProgram.Set(_depth.Mvp, item.World * lightVp);
+            // A character's body is closed: the faces turned from the sun lie behind its lit ones and never decide
+            // the depth, and each costs setup and binning on the calling thread. Open meshes keep both faces.
+            int cull = item.Renderer is SkinnedMeshRenderer ? (item.World.GetDeterminant() < 0 ? CullGlBackFaces : CullGlFrontFaces) : -1;
+            if (cull != culled)
+            {
+                if (cull < 0) Rlgl.DisableBackfaceCulling();
+                else
+                {
+                    if (culled < 0) Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(cull);
+                }
+                culled = cull;
+            }
             if (Rlgl.EnableVertexArray(gpuMesh.VaoId))
             {
                 Rlgl.DrawVertexArrayElements(0, gpuMesh.IndexCount, null);
                 drawn++;
             }
+        }
+        if (culled >= 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(CullGlBackFaces);
         }
         return drawn;
     }
