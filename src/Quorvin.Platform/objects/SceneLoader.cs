@@ -75,7 +75,20 @@ public sealed class SceneLoader
         _engine.OnSceneActivated(scene);
         _engine.Lifecycle.BringUp(scene.Roots.Where(r => !survivors.Contains(r)).ToArray());
         _engine.Lifecycle.RunPendingStartUps();
-        _engine.Log.Info($"scene \"{scene.Name}\" loaded");
+        long collect = ReturnLoadGarbage();
+        _engine.Log.Info($"scene \"{scene.Name}\" loaded; its garbage collected in {collect * 1000 / System.Diagnostics.Stopwatch.Frequency} ms");
+    }
+
+    /// <summary>
+    /// A build leaves tens of megabytes of garbage in the large-object heap (files read whole, a bake's scratch, the
+    /// old scene), which a game that allocates nothing per frame would carry to the end. Collected and compacted
+    /// once here, its pages go back to the system before the window's driver and the first frames take theirs.
+    /// </summary>
+    private static long ReturnLoadGarbage()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     /// <summary>Per frame while a load runs: build on the first frame, report progress, finish after a few frames.</summary>
