@@ -76,7 +76,8 @@ public sealed class SceneLoader
         _engine.Lifecycle.BringUp(scene.Roots.Where(r => !survivors.Contains(r)).ToArray());
         _engine.Lifecycle.RunPendingStartUps();
         long collect = ReturnLoadGarbage();
-        _engine.Log.Info($"scene \"{scene.Name}\" loaded; its garbage collected in {collect * 1000 / System.Diagnostics.Stopwatch.Frequency} ms");
+        _engine.Log.Info($"scene \"{scene.Name}\" loaded");
+        _engine.Log.Info($"the load's garbage collected in {collect * 1000 / System.Diagnostics.Stopwatch.Frequency} ms");
     }
 
     /// <summary>
