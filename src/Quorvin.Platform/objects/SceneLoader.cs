@@ -45,6 +45,7 @@ public sealed class SceneLoader
         var scene = new Scene(name);
         builder(scene);
         SwitchTo(scene);
+        ReturnLoadGarbage();
         return scene;
     }
 
@@ -75,21 +76,20 @@ public sealed class SceneLoader
         _engine.OnSceneActivated(scene);
         _engine.Lifecycle.BringUp(scene.Roots.Where(r => !survivors.Contains(r)).ToArray());
         _engine.Lifecycle.RunPendingStartUps();
-        long collect = ReturnLoadGarbage();
         _engine.Log.Info($"scene \"{scene.Name}\" loaded");
-        _engine.Log.Info($"the load's garbage collected in {collect * 1000 / System.Diagnostics.Stopwatch.Frequency} ms");
     }
 
     /// <summary>
     /// A build leaves tens of megabytes of garbage in the large-object heap (files read whole, a bake's scratch, the
     /// old scene), which a game that allocates nothing per frame would carry to the end. Collected and compacted
-    /// once here, its pages go back to the system before the window's driver and the first frames take theirs.
+    /// once the switch has returned (so none of its locals still holds the old scene), its pages go back to the
+    /// system before the window's driver and the first frames take theirs.
     /// </summary>
-    private static long ReturnLoadGarbage()
+    private void ReturnLoadGarbage()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        _engine.Log.Info($"the load's garbage collected in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms");
     }
 
     /// <summary>Per frame while a load runs: build on the first frame, report progress, finish after a few frames.</summary>
@@ -123,6 +123,7 @@ public sealed class SceneLoader
         if (load?.Built == null || load.Progress < 0.9f) return;
         _pending = null;
         SwitchTo(load.Built);
+        ReturnLoadGarbage();
         load.Progress = 1f;
         load.IsDone = true;
     }
