@@ -60,6 +60,7 @@ public static class GameRunner
             // The game still plays: progress stays in memory and every save is tried again (and reported once).
             stderr.WriteLine($"Quorvin: cannot create the data folder {engine.DataFolder.Path}: {e.Message}; nothing will be saved until it can be");
         }
+        if (RecordsStartProfile) StartJitProfile(AppContext.BaseDirectory, cl.Headless);
         log.AttachFile(engine.DataFolder.Combine("quorvin.log"));
         AtomicFile.RemoveStaleTemporaries(engine.DataFolder.Path, log);
         using var termination = new Termination(log);
@@ -72,6 +73,23 @@ public static class GameRunner
             GameServices.ResetForNewRun();
             log.DetachFile();
         }
+    }
+
+    /// <summary>Set by the game's own entry point; a test host running several games in one process leaves it off.</summary>
+    public static bool RecordsStartProfile { get; set; }
+
+    /// <summary>
+    /// The runtime notes which methods this run compiles; the next start compiles them on other cores ahead of their
+    /// first call (the main thread would otherwise compile each as it meets it). The list belongs to the build, so it
+    /// is kept beside the game's files, not in the player's data folder (where a run the player never saw leaves
+    /// nothing); a folder that cannot be written just goes without. The window and headless runs compile different
+    /// methods, so each keeps its own list.
+    /// </summary>
+    private static void StartJitProfile(string folder, bool headless)
+    {
+        if (!Directory.Exists(folder)) return;
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile(headless ? "start-headless.jitprofile" : "start.jitprofile");
     }
 
     private static int RunEngine(Engine engine, CommandLine cl, InputScript? script, TextWriter stderr, Termination termination)

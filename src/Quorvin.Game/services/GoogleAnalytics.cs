@@ -14,7 +14,6 @@ public sealed class GoogleAnalytics : Behaviour
 {
     internal static GoogleAnalytics? instance;
 
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
     public GameSettings Settings = new();
 
@@ -84,7 +83,7 @@ public sealed class GoogleAnalytics : Behaviour
             return;
         }
         var log = GameServices.Log;
-        var sender = Sender ?? Post;
+        var sender = Sender ?? Outgoing.Post;
         _ = Task.Run(async () =>
         {
             try
@@ -98,11 +97,18 @@ public sealed class GoogleAnalytics : Behaviour
         });
     }
 
-    private static async Task Post(string endpoint, string body)
+    // A class of its own so the HTTP stack is loaded at the first hit that goes out, not with the behaviour: most
+    // runs send none, and loading it cost every start.
+    private static class Outgoing
     {
-        using var content = new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded");
-        using var response = await Http.PostAsync(endpoint, content).ConfigureAwait(false);
-        response.EnsureSuccessStatusCode();
+        private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+        public static async Task Post(string endpoint, string body)
+        {
+            using var content = new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded");
+            using var response = await Http.PostAsync(endpoint, content).ConfigureAwait(false);
+            response.EnsureSuccessStatusCode();
+        }
     }
 
     private static void Append(StringBuilder sb, string key, string value)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Quorvin.Platform.Diagnostics;
 using Quorvin.Platform.Storage;
 
@@ -14,12 +14,13 @@ namespace Quorvin.Platform.Navigation;
 internal static class NavigationCache
 {
     private const uint Marker = 0x5641_4e51; // "QNAV"
-    private const int Version = 1;
+    // 2: the key and the checksum are two 128-bit xxHash digests (seeds 0 and 1) instead of SHA-256: the hash no
+    // longer loads the system's crypto library (3 MB resident, and its start-up) on every start.
+    private const int Version = 2;
     private const int HeaderBytes = 4 + 4 + 32 + 4 * 4 + 4 * 2 + 1;
 
     public static byte[] Key(List<NavigationSolid> ground, List<NavigationSolid> solids, NavigationSettings settings)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         using var buffer = new MemoryStream();
         using var w = new BinaryWriter(buffer);
         w.Write(Version);
@@ -35,8 +36,15 @@ internal static class NavigationCache
             foreach (var s in list) s.WriteKey(w);
         }
         w.Flush();
-        hash.AppendData(buffer.GetBuffer(), 0, (int)buffer.Length);
-        return hash.GetHashAndReset();
+        var key = new byte[32];
+        Digest(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), key);
+        return key;
+    }
+
+    private static void Digest(ReadOnlySpan<byte> data, Span<byte> into)
+    {
+        XxHash128.Hash(data, into[..16], seed: 0);
+        XxHash128.Hash(data, into[16..32], seed: 1);
     }
 
     /// <summary>The surface stored under <paramref name="key"/>, or null (a missing or older file quietly, a damaged one with a warning).</summary>
@@ -53,6 +61,8 @@ internal static class NavigationCache
             log?.Warning($"navigation: cannot read the cache {path} ({e.Message}); baking again");
             return null;
         }
+        // An older format is out of date, not damage: baked over quietly.
+        if (bytes.Length >= 8 && BitConverter.ToUInt32(bytes, 0) == Marker && BitConverter.ToInt32(bytes, 4) is > 0 and < Version) return null;
         string? damage = Check(bytes, out int width, out int depth);
         if (damage != null)
         {
@@ -83,8 +93,9 @@ internal static class NavigationCache
         depth = BitConverter.ToInt32(bytes, 40 + 16);
         long cells = (long)width * depth;
         if (width < 0 || depth < 0 || HeaderBytes + cells * 5 + 32 != bytes.Length) return $"{bytes.Length} bytes for a {width}×{depth} grid";
-        var sum = SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32));
-        if (!sum.AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32))) return "its checksum does not match";
+        Span<byte> sum = stackalloc byte[32];
+        Digest(bytes.AsSpan(0, bytes.Length - 32), sum);
+        if (!sum.SequenceEqual(bytes.AsSpan(bytes.Length - 32))) return "its checksum does not match";
         return null;
     }
 
@@ -109,7 +120,7 @@ internal static class NavigationCache
             r[24] = surface.BakedCoarser ? (byte)1 : (byte)0;
             MemoryMarshal.AsBytes(surface.Heights.AsSpan()).CopyTo(s[HeaderBytes..]);
             surface.WalkableFlags.CopyTo(s[(HeaderBytes + cells * 4)..]);
-            SHA256.HashData(s[..^32], s[^32..]);
+            Digest(s[..^32], s[^32..]);
             string? dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             AtomicFile.WriteAllBytes(path, bytes);

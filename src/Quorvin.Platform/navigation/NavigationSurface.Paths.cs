@@ -17,11 +17,15 @@ public sealed partial class NavigationSurface
     private const float Diagonal = 1.41421356f;
     private const float HeuristicWeight = 1.5f;
 
+    // A search's scratch, one entry a cell (1.44 million cells for the city), kept between searches. Each cell's
+    // mark says whether this search has it open (2 × stamp) or closed (2 × stamp + 1); its step says from which
+    // neighbour it was reached. In 16 and 8 bits they take 4.3 MB where two stamp arrays and a parent index took
+    // 17 MB.
     private float[]? _g;
-    private int[]? _parent;
-    private int[]? _openStamp;
-    private int[]? _closedStamp;
+    private byte[]? _step;
+    private ushort[]? _mark;
     private int _stamp;
+    private const byte FromNowhere = 255;
     private int[] _heapCell = new int[4096];
     private float[] _heapKey = new float[4096];
     private int _heapCount;
@@ -105,59 +109,76 @@ public sealed partial class NavigationSurface
     {
         int n = _walkable.Length;
         _g ??= new float[n];
-        _parent ??= new int[n];
-        _openStamp ??= new int[n];
-        _closedStamp ??= new int[n];
-        if (++_stamp == int.MaxValue)
+        _step ??= new byte[n];
+        _mark ??= new ushort[n];
+        if (++_stamp > ushort.MaxValue / 2)
         {
-            Array.Clear(_openStamp);
-            Array.Clear(_closedStamp);
+            Array.Clear(_mark);
             _stamp = 1;
         }
-        int stamp = _stamp, gx = goal % Width, gz = goal / Width, expanded = 0;
+        ushort open = (ushort)(2 * _stamp), closed = (ushort)(2 * _stamp + 1);
+        int gx = goal % Width, gz = goal / Width, expanded = 0;
         _heapCount = 0;
         _g[start] = 0;
-        _parent[start] = -1;
-        _openStamp[start] = stamp;
+        _step[start] = FromNowhere;
+        _mark[start] = open;
         Push(start, Heuristic(start % Width, start / Width, gx, gz));
         bool found = false;
         while (_heapCount > 0)
         {
             int i = Pop();
-            if (_closedStamp[i] == stamp) continue;
-            _closedStamp[i] = stamp;
+            if (_mark[i] == closed) continue;
+            _mark[i] = closed;
             expanded++;
             if (i == goal) { found = true; break; }
             int x = i % Width, z = i / Width;
             float g = _g[i];
             bool w = x > 0 && Passable(i - 1), e = x < Width - 1 && Passable(i + 1);
             bool s = z > 0 && Passable(i - Width), nn = z < Depth - 1 && Passable(i + Width);
-            if (w) Relax(i - 1, x - 1, z, g + 1);
-            if (e) Relax(i + 1, x + 1, z, g + 1);
-            if (s) Relax(i - Width, x, z - 1, g + 1);
-            if (nn) Relax(i + Width, x, z + 1, g + 1);
-            if (w && s && Passable(i - Width - 1)) Relax(i - Width - 1, x - 1, z - 1, g + Diagonal);
-            if (e && s && Passable(i - Width + 1)) Relax(i - Width + 1, x + 1, z - 1, g + Diagonal);
-            if (w && nn && Passable(i + Width - 1)) Relax(i + Width - 1, x - 1, z + 1, g + Diagonal);
-            if (e && nn && Passable(i + Width + 1)) Relax(i + Width + 1, x + 1, z + 1, g + Diagonal);
+            if (w) Relax(0, x - 1, z, g + 1);
+            if (e) Relax(1, x + 1, z, g + 1);
+            if (s) Relax(2, x, z - 1, g + 1);
+            if (nn) Relax(3, x, z + 1, g + 1);
+            if (w && s && Passable(i - Width - 1)) Relax(4, x - 1, z - 1, g + Diagonal);
+            if (e && s && Passable(i - Width + 1)) Relax(5, x + 1, z - 1, g + Diagonal);
+            if (w && nn && Passable(i + Width - 1)) Relax(6, x - 1, z + 1, g + Diagonal);
+            if (e && nn && Passable(i + Width + 1)) Relax(7, x + 1, z + 1, g + Diagonal);
 
-            void Relax(int j, int jx, int jz, float cost)
+            void Relax(byte step, int jx, int jz, float cost)
             {
-                if (_closedStamp![j] == stamp) return;
-                if (_openStamp![j] == stamp && _g![j] <= cost) return;
-                _openStamp[j] = stamp;
+                int j = jz * Width + jx;
+                if (_mark![j] == closed) return;
+                if (_mark[j] == open && _g![j] <= cost) return;
+                _mark[j] = open;
                 _g![j] = cost;
-                _parent![j] = i;
+                _step![j] = step;
                 Push(j, cost + Heuristic(jx, jz, gx, gz));
             }
         }
         LastExpanded = expanded;
         if (!found) return false;
         _cells.Clear();
-        for (int c = goal; c >= 0; c = _parent[c]) _cells.Add(c);
+        for (int c = goal; ; c = Back(c, _step[c]))
+        {
+            _cells.Add(c);
+            if (_step[c] == FromNowhere) break;
+        }
         _cells.Reverse();
         return true;
     }
+
+    // The cell a step came from: steps 0-7 are west, east, south, north, then the four diagonals, as Search relaxes them.
+    private int Back(int cell, byte step) => step switch
+    {
+        0 => cell + 1,
+        1 => cell - 1,
+        2 => cell + Width,
+        3 => cell - Width,
+        4 => cell + Width + 1,
+        5 => cell + Width - 1,
+        6 => cell - Width + 1,
+        _ => cell - Width - 1,
+    };
 
     /// <summary>
     /// Octile distance weighted by 1.5: the search then heads for the goal instead of flooding every street of a

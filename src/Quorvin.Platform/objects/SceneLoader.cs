@@ -45,6 +45,7 @@ public sealed class SceneLoader
         var scene = new Scene(name);
         builder(scene);
         SwitchTo(scene);
+        ReturnLoadGarbage();
         return scene;
     }
 
@@ -78,6 +79,19 @@ public sealed class SceneLoader
         _engine.Log.Info($"scene \"{scene.Name}\" loaded");
     }
 
+    /// <summary>
+    /// A build leaves tens of megabytes of garbage in the large-object heap (files read whole, a bake's scratch, the
+    /// old scene), which a game that allocates nothing per frame would carry to the end. Collected and compacted
+    /// once the switch has returned (so none of its locals still holds the old scene), its pages go back to the
+    /// system before the window's driver and the first frames take theirs.
+    /// </summary>
+    private void ReturnLoadGarbage()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _engine.Log.Info($"the load's garbage collected in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms");
+    }
+
     /// <summary>Per frame while a load runs: build on the first frame, report progress, finish after a few frames.</summary>
     internal void Advance()
     {
@@ -109,6 +123,7 @@ public sealed class SceneLoader
         if (load?.Built == null || load.Progress < 0.9f) return;
         _pending = null;
         SwitchTo(load.Built);
+        ReturnLoadGarbage();
         load.Progress = 1f;
         load.IsDone = true;
     }

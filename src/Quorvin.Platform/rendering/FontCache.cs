@@ -13,6 +13,7 @@ internal sealed unsafe class FontCache
 
     private readonly Dictionary<(string Path, int Size), LoadedFont> _fonts = new();
     private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _checkedFiles = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly string _contentFolder;
 
@@ -37,6 +38,7 @@ internal sealed unsafe class FontCache
     {
         foreach (var f in _fonts.Values) f.Unload();
         _fonts.Clear();
+        _checkedFiles.Clear();
     }
 
     private LoadedFont Load(string path, int px)
@@ -48,11 +50,19 @@ internal sealed unsafe class FontCache
         {
             // Read once and checked before the native loader, which crashes on a truncated file instead of failing;
             // the checked bytes are the ones it gets.
-            var read = Storage.RegularFile.Read(file, FontFileCheck.MaxFileBytes);
-            string why = read.Reason;
-            if (read.Succeeded && FontFileCheck.IsUsable(read.Bytes, out why))
+            // Kept per file: each size is rasterised from the same bytes, and a read per size left a large array of
+            // garbage each time (the sizes load during the first frames, after the scene's garbage was collected).
+            string why = "";
+            if (!_checkedFiles.TryGetValue(file, out var bytes))
             {
-                var font = Raylib.LoadFontFromMemory(Path.GetExtension(file).ToLowerInvariant(), read.Bytes, px, Codepoints, Codepoints.Length);
+                var read = Storage.RegularFile.Read(file, FontFileCheck.MaxFileBytes);
+                why = read.Reason;
+                bytes = read.Succeeded && FontFileCheck.IsUsable(read.Bytes, out why) ? read.Bytes : null;
+                if (bytes != null) _checkedFiles[file] = bytes;
+            }
+            if (bytes != null)
+            {
+                var font = Raylib.LoadFontFromMemory(Path.GetExtension(file).ToLowerInvariant(), bytes, px, Codepoints, Codepoints.Length);
                 if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
                 {
                     // raylib keeps every glyph's bitmap after packing the atlas; text is drawn from the atlas alone.

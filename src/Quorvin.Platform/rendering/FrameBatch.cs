@@ -11,9 +11,11 @@ namespace Quorvin.Platform.Rendering;
 /// </summary>
 internal sealed unsafe class FrameBatch
 {
-    // A frame flushes the batch a few dozen times at most (shader changes, clips); buffers are small and many.
+    // A frame flushes the batch a few dozen times at most (shader changes, clips); buffers are small and many. Each
+    // buffer is held twice (raylib's array and the driver's copy): at 1,024 quads the 48 took 11.6 MB, at 256 they
+    // take 2.9 MB. A flush with more quads than a buffer holds goes on in the next buffer.
     private const int Buffers = 48;
-    private const int QuadsPerBuffer = 1024;
+    private const int QuadsPerBuffer = 256;
 
     private RenderBatch* _batch;
 

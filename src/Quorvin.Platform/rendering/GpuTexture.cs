@@ -40,6 +40,8 @@ internal sealed unsafe class GpuTexture
         if (gpu.Handle.Id == 0) throw new InvalidOperationException($"texture \"{texture.Name}\" ({texture.Width}×{texture.Height}) could not be uploaded");
         gpu.Version = texture.Version;
         gpu.ApplySampling(texture, force: true);
+        // The driver holds its own copy; a picture read from a file can make its pixels again if they are asked for.
+        texture.ReleaseRemakeablePixels();
         return gpu;
     }
 

@@ -103,22 +103,32 @@ public sealed class ResourceStore
         {
             var read = Storage.RegularFile.Read(full, MaxPictureBytes);
             if (!read.Succeeded) throw new IOException(read.Reason);
-            using var stream = new MemoryStream(read.Bytes, writable: false);
-            var (w, h, rgba) = PngReader.Read(stream);
+            var file = read.Bytes;
             int side = Math.Max(MaxTextureSide, 1);
-            if (w > side || h > side)
+            // Decoded once here so a broken file is found (and replaced) at load; the pixels are then dropped and
+            // made again from the file's bytes when first drawn, and dropped again once uploaded.
+            var (w, h, w0, h0) = Decode(file, side, out _);
+            if (w != w0 || h != h0) _log.Info($"texture {key} is {w0}×{h0}, larger than {side} px a side: scaled to {w}×{h} at load");
+            return new Texture(w, h, () =>
             {
-                int w0 = w, h0 = h;
-                while (w > side || h > side) (w, h, rgba) = Halve(w, h, rgba);
-                _log.Info($"texture {key} is {w0}×{h0}, larger than {side} px a side: scaled to {w}×{h} at load");
-            }
-            return new Texture(w, h, rgba) { Name = key };
+                Decode(file, side, out var rgba);
+                return rgba;
+            }) { Name = key };
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             _log.Warning($"texture unreadable: {key} ({e.Message}); showing a placeholder");
             return null;
         }
+    }
+
+    private static (int W, int H, int W0, int H0) Decode(byte[] file, int side, out byte[] rgba)
+    {
+        using var stream = new MemoryStream(file, writable: false);
+        (int w, int h, rgba) = PngReader.Read(stream);
+        int w0 = w, h0 = h;
+        while (w > side || h > side) (w, h, rgba) = Halve(w, h, rgba);
+        return (w, h, w0, h0);
     }
 
     // Each texel averages the 2×2 block under it; an odd last row or column is dropped.

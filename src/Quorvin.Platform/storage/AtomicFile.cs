@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Quorvin.Platform.Diagnostics;
 
@@ -23,7 +22,9 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
         // Same folder as the target so the rename stays on one file system and is atomic.
-        string temp = path + TempMarker + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+        // The name only has to differ from another writer's (CreateNew refuses a clash): no cryptographic source,
+        // which would load the system's crypto library (3 MB resident) for a file name.
+        string temp = path + TempMarker + Random.Shared.Next().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
             try

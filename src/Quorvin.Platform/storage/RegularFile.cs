@@ -61,7 +61,7 @@ public static class RegularFile
         if (st.st_size > maxBytes)
             return new FileRead(FileReadOutcome.TooLarge, [], $"{st.st_size} bytes, more than the {maxBytes} allowed");
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        return ReadCapped(stream, maxBytes);
+        return ReadCapped(stream, maxBytes, st.st_size);
     }
 
     private static FileRead ReadPortable(string path, long maxBytes)
@@ -70,15 +70,31 @@ public static class RegularFile
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
         if (stream.CanSeek && stream.Length > maxBytes)
             return new FileRead(FileReadOutcome.TooLarge, [], $"{stream.Length} bytes, more than the {maxBytes} allowed");
-        return ReadCapped(stream, maxBytes);
+        return ReadCapped(stream, maxBytes, stream.CanSeek ? stream.Length : 0);
     }
 
     // The size was checked before, but a file that grows while we read must still stop at the cap.
-    private static FileRead ReadCapped(Stream stream, long maxBytes)
+    private static FileRead ReadCapped(Stream stream, long maxBytes, long expected)
     {
+        // Straight into an array of the size the file had when opened: one allocation, where a growing buffer
+        // left about four times the file in garbage (2.7 MB for a font, 16 MB for the navigation cache).
         using var memory = new MemoryStream();
-        var buffer = new byte[64 * 1024];
         long total = 0;
+        if (expected > 0 && expected <= maxBytes && expected <= Array.MaxLength)
+        {
+            var whole = new byte[expected];
+            int got = 0, r;
+            while (got < whole.Length && (r = stream.Read(whole, got, whole.Length - got)) > 0) got += r;
+            if (got < whole.Length) return new FileRead(FileReadOutcome.Read, whole.AsSpan(0, got).ToArray(), "");
+            int next = stream.ReadByte();
+            if (next < 0) return new FileRead(FileReadOutcome.Read, whole, "");
+            // It grew while we read: what is there so far goes first, the rest the long way.
+            total = got + 1L;
+            if (total > maxBytes) return new FileRead(FileReadOutcome.TooLarge, [], $"more than the {maxBytes} bytes allowed");
+            memory.Write(whole, 0, got);
+            memory.WriteByte((byte)next);
+        }
+        var buffer = new byte[64 * 1024];
         int n;
         while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
         {

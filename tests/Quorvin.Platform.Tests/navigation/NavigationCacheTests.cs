@@ -82,6 +82,21 @@ public sealed class NavigationCacheTests : IDisposable
         Assert.True(Bake().FromCache, "the bake replaced the damaged file");
     }
 
+    [Fact]
+    public void A_cache_of_an_older_format_is_out_of_date_and_baked_over_without_a_warning()
+    {
+        var baked = Bake();
+        var bytes = System.IO.File.ReadAllBytes(File);
+        BitConverter.TryWriteBytes(bytes.AsSpan(4), BitConverter.ToInt32(bytes, 4) - 1);
+        System.IO.File.WriteAllBytes(File, bytes);
+
+        var again = Bake();
+        Assert.False(again.FromCache, "an older format is not read");
+        SameCells(baked, again);
+        Assert.Empty(_warnings);
+        Assert.True(Bake().FromCache, "the bake replaced the older file");
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         var copy = (byte[])bytes.Clone();

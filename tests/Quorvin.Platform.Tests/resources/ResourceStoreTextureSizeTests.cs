@@ -38,4 +38,34 @@ public sealed class ResourceStoreTextureSizeTests
         Assert.Equal((8, 8), (kept.Width, kept.Height));
         Assert.DoesNotContain(infos, m => m.Contains("small.png", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_picture_from_a_file_holds_its_pixels_only_while_needed_and_makes_the_same_ones_again_unless_the_game_changed_them()
+    {
+        using var temp = new TempFolder();
+        string content = Directory.CreateDirectory(temp.Combine("content")).FullName;
+        var rgba = new byte[6 * 4 * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 7);
+        PngWriter.Save(Path.Combine(content, "icon.png"), 6, 4, rgba);
+        var store = new ResourceStore(content, new Log { WriteToStderr = false });
+
+        var icon = store.LoadTexture("icon.png")!;
+        Assert.False(icon.HoldsPixels);
+        Assert.Equal(rgba, icon.Pixels);
+        // As after an upload: given up, then asked for again by a new window.
+        icon.ReleaseRemakeablePixels();
+        Assert.False(icon.HoldsPixels);
+        Assert.Equal(rgba, icon.Pixels);
+
+        icon.Pixels[0] = 1;
+        icon.MarkChanged();
+        icon.ReleaseRemakeablePixels();
+        Assert.True(icon.HoldsPixels);
+        Assert.Equal(1, icon.Pixels[0]);
+
+        // A picture made by code has nothing to make its pixels from and keeps them.
+        var made = new Rendering.Texture(2, 2);
+        made.ReleaseRemakeablePixels();
+        Assert.True(made.HoldsPixels);
+    }
 }
