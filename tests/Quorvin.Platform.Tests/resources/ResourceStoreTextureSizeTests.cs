@@ -64,7 +64,7 @@ public sealed class ResourceStoreTextureSizeTests
         Assert.Equal(1, icon.Pixels[0]);
 
         // A picture made by code has nothing to make its pixels from and keeps them.
-        var made = new Rendering.Texture(2, 2);
+        var made = new Quorvin.Platform.Rendering.Texture(2, 2);
         made.ReleaseRemakeablePixels();
         Assert.True(made.HoldsPixels);
     }
