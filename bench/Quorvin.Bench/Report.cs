@@ -201,7 +201,7 @@ internal static class Report
                     "bare" => "Start, a bare .NET raylib window to its first frame",
                     "fresh" => $"Start, fresh data folder, the intro skipped with its button at once, {build}",
                     "warm" => $"Start, warm (the data folder an earlier run wrote: intro seen, surface cached), {build}",
-                    "first" => $"Start, first run (a copy of the build without its generated content; data folder as warm), {build}",
+                    "first" => $"Start, first run (a copy of the build without its generated content or compiled-method record, a fresh data folder, the intro skipped with its button at once), {build}",
                     var c => $"Start, {c}, {build}",
                 }, $"{F(V("median_s"), "0.00")} s median (runs {runs} s)");
             case "encode":

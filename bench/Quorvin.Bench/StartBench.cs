@@ -6,7 +6,7 @@ namespace Quorvin.Bench;
 /// <summary>
 /// From exec to the first frame the player controls, read from the game's own timing line: a fresh data folder
 /// (the intro skipped with its button), warm starts on the folder that run wrote, and first runs of a copy of the
-/// build without its generated content; the plain build beside this benchmark, or the published one. The plain
+/// build without its generated content or its record of compiled methods, on a fresh data folder; the plain build beside this benchmark, or the published one. The plain
 /// run also times a bare raylib window, the floor.
 /// </summary>
 internal static class StartBench
@@ -83,8 +83,19 @@ internal static class StartBench
                         File.Delete(file);
                         removed++;
                     }
+                    // A fresh install has no record of an earlier run's compiled methods either.
+                    foreach (var profile in Directory.GetFiles(copy, "*.jitprofile")) File.Delete(profile);
                     if (i == 0) Console.WriteLine($"first run: {removed} generated content files removed from a copy of the {build}");
-                    if (StartSeconds(Child.Executable("Quorvin", copy), new[] { "--data-dir", data, "--scene", "GamePlay", "--frames", "600" }, quitWhenReady: true) is { } s) first.Add(s);
+                    // And no data folder: the intro plays and the player skips it, as on the fresh start above.
+                    string own = $"{data}-first{i}";
+                    try
+                    {
+                        if (StartSeconds(Child.Executable("Quorvin", copy), new[] { "--data-dir", own, "--scene", "GamePlay", "--frames", "3600", "--script", skip }, quitWhenReady: true) is { } s) first.Add(s);
+                    }
+                    finally
+                    {
+                        Program.TryDelete(own);
+                    }
                 }
                 Write("first", first);
                 if (first.Count < rounds) failures.Add("a first-run start never printed its controls-ready line");
