@@ -113,7 +113,8 @@ public sealed class ResourceStore
             {
                 Decode(file, side, out var rgba);
                 return rgba;
-            }) { Name = key };
+            })
+            { Name = key };
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
