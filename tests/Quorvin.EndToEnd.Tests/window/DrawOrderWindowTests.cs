@@ -1,7 +1,4 @@
 using System.Numerics;
-using Quorvin.Platform;
-using Quorvin.Platform.Diagnostics;
-using Quorvin.Platform.Hosting;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Rendering;
 
@@ -16,17 +13,13 @@ public sealed class DrawOrderWindowTests
     [WindowFact]
     public void Opaque_draws_go_near_to_far_with_the_ground_last_then_glass_far_to_near()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "quorvin-order-" + Guid.NewGuid().ToString("N"));
-        var engine = new Engine(new EngineOptions { DataDirectory = folder, Log = new Log { WriteToStderr = false } });
-        var scene = new Scene("order");
+        using var stage = new WindowStage("order");
         var colours = new Dictionary<Vector4, string>();
         void Box(string name, Vector3 size, Vector3 at, bool glass = false)
         {
             var colour = new Vector4(colours.Count / 16f, 0.5f, 0.5f, glass ? 0.5f : 1f);
             colours[colour] = name;
-            var o = scene.Create(name);
-            o.Transform.LocalPosition = at;
-            o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = new Material { Color = colour, Transparent = glass } });
+            stage.Box(name, size, at, new Material { Color = colour, Transparent = glass });
         }
         // Gathered in no particular order; the ground's centre is nearer the eye than the far house's.
         Box("far house", new Vector3(4, 6, 4), new Vector3(0, 3, 30));
@@ -35,31 +28,9 @@ public sealed class DrawOrderWindowTests
         Box("near house", new Vector3(2, 3, 2), new Vector3(-3, 1.5f, 4));
         Box("near glass", new Vector3(2, 2, 0.1f), new Vector3(1, 1, 6), glass: true);
         Box("post", new Vector3(0.2f, 2, 0.2f), new Vector3(1, 1, 12));
-        var cam = scene.Create("camera");
-        cam.Transform.LocalPosition = new Vector3(0, 2f, -6);
-        cam.Transform.LookAt(new Vector3(0, 1f, 10));
-        cam.AddComponent(new Camera());
-        engine.Scenes.SwitchTo(scene);
+        stage.Camera(new Vector3(0, 2f, -6), new Vector3(0, 1f, 10));
         var list = new List<DrawRecord>();
-        WindowHost? host = null;
-        host = new WindowHost(engine, new WindowHostOptions
-        {
-            Width = 320,
-            Height = 180,
-            Hidden = true,
-            FrameCap = false,
-            MaxFrames = 3,
-            FixedDelta = 1 / 60f,
-            BeforeFrame = i => { if (i == 2) host!.Renderer.CopyDrawList(list); },
-        });
-        try
-        {
-            Assert.Equal(0, host.Run());
-            Assert.Equal(new[] { "near house", "post", "far house", "ground", "far glass", "near glass" }, list.Select(d => colours[d.Color]));
-        }
-        finally
-        {
-            try { Directory.Delete(folder, true); } catch (DirectoryNotFoundException) { }
-        }
+        Assert.Equal(0, stage.Run(3, (host, i) => { if (i == 2) host.Renderer.CopyDrawList(list); }));
+        Assert.Equal(new[] { "near house", "post", "far house", "ground", "far glass", "near glass" }, list.Select(d => colours[d.Color]));
     }
 }

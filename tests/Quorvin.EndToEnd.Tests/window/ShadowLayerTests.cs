@@ -1,8 +1,5 @@
 using System.Numerics;
-using Quorvin.Platform;
 using Quorvin.Platform.Animation;
-using Quorvin.Platform.Diagnostics;
-using Quorvin.Platform.Hosting;
 using Quorvin.Platform.Objects;
 using Quorvin.Platform.Rendering;
 
@@ -14,55 +11,24 @@ public sealed class ShadowLayerTests
     [WindowFact]
     public void A_still_view_draws_the_still_casters_once_and_a_mover_every_frame()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "quorvin-shadow-" + Guid.NewGuid().ToString("N"));
-        var engine = new Engine(new EngineOptions { DataDirectory = folder, Log = new Log { WriteToStderr = false } });
-        var scene = new Scene("shadow-layers");
-        SceneObject Box(string name, Vector3 size, Vector3 at)
-        {
-            var o = scene.Create(name);
-            o.Transform.LocalPosition = at;
-            o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = new Material { Color = Vector4.One } });
-            return o;
-        }
-        Box("ground", new Vector3(40, 0.2f, 40), new Vector3(0, -0.1f, 0));
-        for (int i = 0; i < 6; i++) Box("still" + i, Vector3.One, new Vector3(-5 + 2 * i, 0.5f, 3));
-        var mover = Box("mover", Vector3.One, new Vector3(0, 0.5f, 0));
-        var cam = scene.Create("camera");
-        cam.Transform.LocalPosition = new Vector3(0, 3f, -9);
-        cam.Transform.LookAt(new Vector3(0, 0.5f, 0));
-        cam.AddComponent(new Camera());
-        engine.Scenes.SwitchTo(scene);
+        using var stage = new WindowStage("shadow-layers");
+        stage.Box("ground", new Vector3(40, 0.2f, 40), new Vector3(0, -0.1f, 0));
+        for (int i = 0; i < 6; i++) stage.Box("still" + i, Vector3.One, new Vector3(-5 + 2 * i, 0.5f, 3));
+        var mover = stage.Box("mover", Vector3.One, new Vector3(0, 0.5f, 0));
+        stage.Camera(new Vector3(0, 3f, -9), new Vector3(0, 0.5f, 0));
         var casters = new List<int>();
         int redraws = 0;
-        WindowHost? host = null;
-        host = new WindowHost(engine, new WindowHostOptions
+        Assert.Equal(0, stage.Run(40, (host, i) =>
         {
-            Width = 320,
-            Height = 180,
-            Hidden = true,
-            FrameCap = false,
-            MaxFrames = 40,
-            FixedDelta = 1 / 60f,
-            BeforeFrame = i =>
-            {
-                if (i > 0) casters.Add(host!.Renderer.ShadowCasterCount);
-                // Read while the window is open: closing it gives the map back.
-                redraws = host!.Renderer.ShadowStillRedraws;
-                // From frame 10 on, one box slides along the street.
-                if (i >= 10) mover.Transform.LocalPosition = new Vector3(-3 + 0.1f * i, 0.5f, 0);
-            },
-        });
-        try
-        {
-            Assert.Equal(0, host.Run());
-            // Once at the start, once more when the mover is first seen moving (the still layer then leaves it out).
-            Assert.Equal(2, redraws);
-            Assert.True(casters.Skip(15).All(c => c == 1), $"after the first move only the mover is drawn each frame: {string.Join(",", casters)}");
-        }
-        finally
-        {
-            try { Directory.Delete(folder, true); } catch (DirectoryNotFoundException) { }
-        }
+            if (i > 0) casters.Add(host.Renderer.ShadowCasterCount);
+            // Read while the window is open: closing it gives the map back.
+            redraws = host.Renderer.ShadowStillRedraws;
+            // From frame 10 on, one box slides along the street.
+            if (i >= 10) mover.Transform.LocalPosition = new Vector3(-3 + 0.1f * i, 0.5f, 0);
+        }));
+        // Once at the start, once more when the mover is first seen moving (the still layer then leaves it out).
+        Assert.Equal(2, redraws);
+        Assert.True(casters.Skip(15).All(c => c == 1), $"after the first move only the mover is drawn each frame: {string.Join(",", casters)}");
     }
 
     /// <summary>
@@ -74,12 +40,9 @@ public sealed class ShadowLayerTests
     [WindowFact]
     public void A_character_casts_with_its_full_body_or_its_coarsest_level_and_one_outside_the_moving_box_is_not_posed()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "quorvin-shadow-" + Guid.NewGuid().ToString("N"));
-        var engine = new Engine(new EngineOptions { DataDirectory = folder, Log = new Log { WriteToStderr = false } });
-        var scene = new Scene("shadow-levels");
-        var ground = scene.Create("ground");
-        ground.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
-        ground.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(80, 0.2f, 80)), Material = new Material { Color = Vector4.One } });
+        using var stage = new WindowStage("shadow-levels");
+        var scene = stage.Scene;
+        stage.Box("ground", new Vector3(80, 0.2f, 80), new Vector3(0, -0.1f, 0));
         var arms = new List<Transform>();
         List<SkinnedMeshRenderer> Character(string name, Vector3 at, float middleBelow)
         {
@@ -116,41 +79,19 @@ public sealed class ShadowLayerTests
         var whole = Character("whole", new Vector3(0, 0, -1), 0.12f);
         var middle = Character("middle", new Vector3(1.5f, 0, 3), 0.5f);
         var far = Character("far", across * 25f, 0.12f);
-        var cam = scene.Create("camera");
-        cam.Transform.LocalPosition = new Vector3(0, 1.5f, -5);
-        cam.Transform.LookAt(new Vector3(0, 1, 0));
-        cam.AddComponent(new Camera());
-        engine.Scenes.SwitchTo(scene);
+        stage.Camera(new Vector3(0, 1.5f, -5), new Vector3(0, 1, 0));
         var casters = new List<int>();
-        WindowHost? host = null;
-        host = new WindowHost(engine, new WindowHostOptions
+        Assert.Equal(0, stage.Run(20, (host, i) =>
         {
-            Width = 320,
-            Height = 180,
-            Hidden = true,
-            FrameCap = false,
-            MaxFrames = 20,
-            FixedDelta = 1 / 60f,
-            BeforeFrame = i =>
-            {
-                if (i > 0) casters.Add(host!.Renderer.ShadowCasterCount);
-                foreach (var arm in arms) arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.05f * i);
-            },
-        });
-        try
-        {
-            Assert.Equal(0, host.Run());
-            Assert.True(casters.Skip(5).All(c => c == 2), $"one level of each character in view casts each frame: {string.Join(",", casters)}");
-            Assert.True(whole[0].Mesh?.Version > 10, "the whole one is skinned");
-            Assert.Null(whole[1].Mesh);
-            Assert.Null(whole[2].Mesh);
-            Assert.True(middle[1].Mesh?.Version > 10 && middle[2].Mesh?.Version > 10, $"the middle one is skinned drawn and for its shadow: versions {middle[1].Mesh?.Version}, {middle[2].Mesh?.Version}");
-            Assert.Null(middle[0].Mesh);
-            Assert.All(far, r => Assert.Null(r.Mesh));
-        }
-        finally
-        {
-            try { Directory.Delete(folder, true); } catch (DirectoryNotFoundException) { }
-        }
+            if (i > 0) casters.Add(host.Renderer.ShadowCasterCount);
+            foreach (var arm in arms) arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.05f * i);
+        }));
+        Assert.True(casters.Skip(5).All(c => c == 2), $"one level of each character in view casts each frame: {string.Join(",", casters)}");
+        Assert.True(whole[0].Mesh?.Version > 10, "the whole one is skinned");
+        Assert.Null(whole[1].Mesh);
+        Assert.Null(whole[2].Mesh);
+        Assert.True(middle[1].Mesh?.Version > 10 && middle[2].Mesh?.Version > 10, $"the middle one is skinned drawn and for its shadow: versions {middle[1].Mesh?.Version}, {middle[2].Mesh?.Version}");
+        Assert.Null(middle[0].Mesh);
+        Assert.All(far, r => Assert.Null(r.Mesh));
     }
 }
