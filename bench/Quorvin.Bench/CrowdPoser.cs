@@ -58,8 +58,7 @@ internal sealed class CrowdPoser(Scene scene)
     }
 
     /// <summary>The renderer's choice: a character casts with its full body when that is drawn large, else with its coarsest level.</summary>
-    private bool Casts(SkinnedMeshRenderer r) =>
-        r.Detail is not { } levels || (_fullDrawn.Contains(levels) ? r.DetailLevel == 0 : r.DetailLevel == levels.ShadowLevel);
+    private bool Casts(SkinnedMeshRenderer r) => r.Detail is not { } levels || levels.CastsShadow(r.DetailLevel, _fullDrawn.Contains(levels));
 
     /// <summary>The moving layer's casters as the renderer picks them.</summary>
     private void PoseShadowCasters()

@@ -4,8 +4,7 @@ namespace Quorvin.Platform.Rendering;
 /// Levels of detail shared by a character's renderers: each renderer that points here draws only at its own
 /// level (<see cref="MeshRenderer.DetailLevel"/>, 0 the full body), picked by how tall the character stands on
 /// screen. A skinned renderer that is not drawn is not deformed either, so a far character is skinned only at its
-/// coarse level. The shadow is cast by the coarsest level unless the full body
-/// is drawn large.
+/// coarse level. The shadow is cast by the coarsest level unless the full body is drawn large.
 /// </summary>
 public sealed class DetailLevels
 {
@@ -52,5 +51,8 @@ public sealed class DetailLevels
     /// every triangle on the calling thread.
     /// </summary>
     public bool CastsShadow(MeshRenderer r, long frame) =>
-        DrawnFrame == frame && DrawnLevel == 0 && DrawnShare >= FullShadowAbove ? r.DetailLevel == 0 : r.DetailLevel == ShadowLevel;
+        CastsShadow(r.DetailLevel, drawnLarge: DrawnFrame == frame && DrawnLevel == 0 && DrawnShare >= FullShadowAbove);
+
+    /// <summary>The same rule for <paramref name="level"/>, given whether the full body is drawn above <see cref="FullShadowAbove"/>.</summary>
+    public bool CastsShadow(int level, bool drawnLarge) => drawnLarge ? level == 0 : level == ShadowLevel;
 }
